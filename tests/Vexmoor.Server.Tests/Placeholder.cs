@@ -1,0 +1,1 @@
+namespace Vexmoor.Server.Tests;
