@@ -80,7 +80,7 @@ public sealed class BattlePools
     public void Register(string name, GameObject template, int size, bool fixedSize = false)
     {
         if (!registered.Add(name)) return;
-        ObjectPoolManager.Instance.AddCustomPool(name, template, size, fixedSize);
+        ObjectPoolManager.Instance.CreatePool(name, template, size, fixedSize);
     }
 
     public void Register(PoolFamily family, int key, int size)

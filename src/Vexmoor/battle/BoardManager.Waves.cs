@@ -57,7 +57,7 @@ public sealed partial class BoardManager
     /// <summary>(rate × wave + 1) × base HP × the mode bonus, in single precision, truncated.</summary>
     public static int MaxHp(float incHpRate, int wave, int baseHp, int playMode)
     {
-        float hp = (incHpRate * wave + 1f) * baseHp * NumberConst.MODE_BONUS[Math.Clamp(playMode - 1, 0, NumberConst.MODE_BONUS.Length - 1)];
+        float hp = (incHpRate * wave + 1f) * baseHp * NumberConst.MODE_BONUS[Math.Clamp(playMode - 1, 0, NumberConst.MODE_BONUS.Count - 1)];
         return (int)hp;
     }
 

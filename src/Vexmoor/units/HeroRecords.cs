@@ -15,5 +15,9 @@ public static class HeroRecords
     }
 
     /// <summary>The total value of the hero's single skill: what scales every special.</summary>
-    public static float SkillValue(HeroData? hero) => hero?.s1?.TotalValue ?? 0f;
+    public static float SkillValue(HeroData? hero)
+    {
+        var s = hero?.s1;
+        return s?.metaData?.TotalValue(s.lv) ?? 0f;
+    }
 }
