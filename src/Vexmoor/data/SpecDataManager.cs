@@ -29,6 +29,7 @@ public sealed class SpecDataManager
         newData.Normalize();
         data = newData;
         IsDataLoaded = true;
+        DataManager.Instance.UpdateSpecData();
         DataLoaded?.Invoke();
     }
 

@@ -59,15 +59,20 @@ public sealed partial class LanguageManager
         return m;
     }
 
-    /// <summary>Takes the profile's language name ("EN", "KR", …); unknown names leave the language as is.</summary>
+    /// <summary>Starts with the language stored under <c>LANGUAGE</c>, or the device's when none is stored.</summary>
+    public static LanguageManager Start() =>
+        Start(Prefs.HasKey(Pref.LANGUAGE) ? Prefs.GetInt(Pref.LANGUAGE) : null);
+
+    /// <summary>
+    /// Takes the profile's language name ("EN", "KR", …) and stores it as the preference;
+    /// an unknown name leaves the language as is.
+    /// </summary>
     public bool SetProfileLanguage(string? name)
     {
-        if (TryParseName(name, out var language))
-        {
-            lan = language;
-            return true;
-        }
-        return false;
+        if (!TryParseName(name, out var language)) return false;
+        lan = language;
+        Prefs.SetInt(Pref.LANGUAGE, (int)language);
+        return true;
     }
 
     public static bool TryParseName(string? name, out Language language)
