@@ -24,6 +24,8 @@ public sealed class GameObject
     public string? Visual { get; set; }
     /// <summary>Host-side drawing hints (tint, layer) that the rules do not read.</summary>
     public object? VisualState { get; set; }
+    /// <summary>A root that survives scene loads (pooled instances, application-wide services).</summary>
+    public bool KeepOnSceneLoad { get; set; }
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => children;
@@ -97,7 +99,7 @@ public sealed class GameObject
     /// <summary>A deep copy of this object, its behaviours and children, not yet in any parent.</summary>
     public GameObject Clone()
     {
-        var copy = new GameObject(Name) { Tag = Tag, Visual = Visual, VisualState = VisualState, activeSelf = activeSelf };
+        var copy = new GameObject(Name) { Tag = Tag, Visual = Visual, VisualState = VisualState, activeSelf = activeSelf, KeepOnSceneLoad = KeepOnSceneLoad };
         copy.Transform.LocalPosition = Transform.LocalPosition;
         copy.Transform.LocalRotation = Transform.LocalRotation;
         copy.Transform.LocalScale = Transform.LocalScale;

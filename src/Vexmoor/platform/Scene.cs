@@ -68,7 +68,13 @@ public static class Scene
         }
     }
 
-    /// <summary>Destroys every object (a scene change or a restart).</summary>
+    /// <summary>A scene change: destroys every root except those kept across loads.</summary>
+    public static void ClearForLoad()
+    {
+        foreach (var r in roots.ToArray()) if (!r.KeepOnSceneLoad) r.Destroy();
+    }
+
+    /// <summary>Destroys every object (a restart).</summary>
     public static void Clear()
     {
         foreach (var r in roots.ToArray()) r.Destroy();

@@ -1,0 +1,45 @@
+using System.Buffers;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+
+namespace Vexmoor.Server.Api;
+
+/// <summary>Reads a request body whole, up to a limit, and parses it strictly.</summary>
+static class RequestReader
+{
+    public const int MaxBodyBytes = 1 << 20;
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        // Strict: "5" is not a number, and trailing junk or comments fail the request.
+        PropertyNameCaseInsensitive = false,
+        AllowTrailingCommas = false,
+        ReadCommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = 64,
+    };
+
+    /// <summary>The parsed body, or null with the reason it was refused.</summary>
+    public static async Task<(T? Body, string? Error)> Read<T>(HttpRequest request) where T : class
+    {
+        if (request.ContentLength > MaxBodyBytes) return (null, "body too large");
+        var buffer = new ArrayBufferWriter<byte>(request.ContentLength is > 0 and <= MaxBodyBytes ? (int)request.ContentLength : 4096);
+        var stream = request.Body;
+        while (true)
+        {
+            var span = buffer.GetMemory(4096);
+            int n = await stream.ReadAsync(span).ConfigureAwait(false);
+            if (n == 0) break;
+            buffer.Advance(n);
+            if (buffer.WrittenCount > MaxBodyBytes) return (null, "body too large");
+        }
+        try
+        {
+            var body = JsonSerializer.Deserialize<T>(buffer.WrittenSpan, Options);
+            return body is null ? (null, "body must be a JSON object") : (body, null);
+        }
+        catch (JsonException e)
+        {
+            return (null, "malformed request: " + (e.Path is { Length: > 0 } path ? "bad value at " + path : "not valid JSON"));
+        }
+    }
+}

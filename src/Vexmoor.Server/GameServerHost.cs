@@ -1,0 +1,101 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Vexmoor.Server.Api;
+using Vexmoor.Server.Storage;
+
+namespace Vexmoor.Server;
+
+/// <summary>Starts the game server: the JSON API under /api/vexmoor/ and the catalogue documents under /quorrel/.</summary>
+public static class GameServerHost
+{
+    public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default)
+    {
+        if (options.StoreFactory is null && string.IsNullOrWhiteSpace(options.DataDirectory))
+            throw new ArgumentException("a data directory is required", nameof(options));
+        IGameStore store = options.StoreFactory?.Invoke() ?? new SqliteGameStore(options.DataDirectory);
+        try
+        {
+            var builder = WebApplication.CreateSlimBuilder();
+            builder.WebHost.UseUrls(options.Urls);
+            builder.Logging.SetMinimumLevel(options.VerboseLog ? LogLevel.Information : LogLevel.Warning);
+            builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
+            {
+                k.AddServerHeader = false;
+                // Bodies are measured by the API itself so an oversized one gets a JSON 400.
+                k.Limits.MaxRequestBodySize = 8L << 20;
+            });
+            var app = builder.Build();
+            options.ConfigurePipeline?.Invoke(app);
+
+            new GameApi(store, options.Clock).Map(app);
+            MapCatalogue(app, options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
+
+            await app.StartAsync(cancel).ConfigureAwait(false);
+            var address = new Uri(app.Urls.First());
+            return new RunningGameServer(app, store, address);
+        }
+        catch
+        {
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    static void MapCatalogue(WebApplication app, string contentDirectory)
+    {
+        // The version is a number, so the file name cannot leave the folder.
+        async Task Serve(HttpContext http, int version)
+        {
+            var path = Path.Combine(contentDirectory, $"quorrel-spec-{version}.json");
+            if (!File.Exists(path))
+            {
+                http.Response.StatusCode = 404;
+                return;
+            }
+            http.Response.ContentType = "application/json";
+            await http.Response.SendFileAsync(path).ConfigureAwait(false);
+        }
+        app.MapGet("/quorrel/prod/quorrel-spec-{version:int:min(0)}.json", Serve);
+        app.MapGet("/quorrel/dev/quorrel-spec-{version:int:min(0)}.json", Serve);
+    }
+}
+
+/// <summary>A started server: its address and how to stop it.</summary>
+public sealed class RunningGameServer : IAsyncDisposable
+{
+    readonly WebApplication app;
+    int stopped;
+
+    internal RunningGameServer(WebApplication app, IGameStore store, Uri address)
+    {
+        this.app = app;
+        Store = store;
+        Address = address;
+    }
+
+    /// <summary>Root address, e.g. http://127.0.0.1:5123/ — the catalogue host.</summary>
+    public Uri Address { get; }
+
+    /// <summary>Base address of the game API (ends in "vexmoor/").</summary>
+    public Uri ApiBase => new(Address, GameApi.BasePath);
+
+    public IGameStore Store { get; }
+
+    /// <summary>Stops listening, lets running requests end, then closes the database.</summary>
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        await Store.DisposeAsync().ConfigureAwait(false);
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    /// <summary>Blocks until the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+}

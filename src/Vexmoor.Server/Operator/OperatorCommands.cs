@@ -1,0 +1,132 @@
+using Vexmoor.Server.Storage;
+
+namespace Vexmoor.Server.Operator;
+
+/// <summary>
+/// Commands an operator runs against the data folder of a running server: they write the
+/// same database, which the server reads on every request.
+/// </summary>
+public static class OperatorCommands
+{
+    public static readonly string[] Names = ["mail", "ban", "unban", "maintenance", "set"];
+
+    public const string Usage = """
+        usage:
+          Vexmoor.Server [--urls URL] [--data DIR]                 run the server
+          Vexmoor.Server mail --to UID|all --title T --desc D --reward TYPE:KEY:COUNT [--days N] --data DIR
+          Vexmoor.Server ban --uid N --data DIR
+          Vexmoor.Server unban --uid N --data DIR
+          Vexmoor.Server maintenance on|off --data DIR
+          Vexmoor.Server set --app-version N --data DIR
+          Vexmoor.Server set --catalogue-version N --data DIR
+        """;
+
+    public static bool IsCommand(string[] args) => args.Length > 0 && Names.Contains(args[0]);
+
+    /// <summary>Runs one command; prints what it did, or why it refused, and returns the exit code.</summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, TimeProvider? clock = null)
+    {
+        clock ??= TimeProvider.System;
+        var parsed = CommandLine.Parse(args.Skip(1));
+        if (parsed.Error is not null) return Fail(error, parsed.Error);
+        var data = parsed.Options.GetValueOrDefault("data");
+        if (string.IsNullOrWhiteSpace(data)) return Fail(error, "--data DIR is required");
+        if (!File.Exists(Path.Combine(data, SqliteGameStore.FileName)))
+            return Fail(error, $"no server database in '{data}' (start the server once with --data {data})");
+
+        var command = args[0];
+        var check = command switch
+        {
+            "mail" => CheckOnly(parsed, ["to", "title", "desc", "reward", "days"], []),
+            "ban" or "unban" => CheckOnly(parsed, ["uid"], []),
+            "maintenance" => CheckOnly(parsed, [], ["on", "off"]),
+            "set" => CheckOnly(parsed, ["app-version", "catalogue-version"], []),
+            _ => "unknown command " + command,
+        };
+        if (check is not null) return Fail(error, check);
+
+        await using var store = new SqliteGameStore(data);
+        return command switch
+        {
+            "mail" => await Mail(store, parsed, output, error, clock),
+            "ban" => await Ban(store, parsed, true, output, error),
+            "unban" => await Ban(store, parsed, false, output, error),
+            "maintenance" => await Maintenance(store, parsed, output, error),
+            _ => await Set(store, parsed, output, error),
+        };
+    }
+
+    static string? CheckOnly(CommandLine parsed, string[] options, string[] words)
+    {
+        foreach (var key in parsed.Options.Keys)
+            if (key != "data" && !options.Contains(key)) return $"unknown option --{key}";
+        if (words.Length == 0 && parsed.Words.Count > 0) return $"unexpected argument '{parsed.Words[0]}'";
+        if (words.Length > 0 && (parsed.Words.Count != 1 || !words.Contains(parsed.Words[0])))
+            return $"expected one of: {string.Join(", ", words)}";
+        return null;
+    }
+
+    static async Task<int> Mail(SqliteGameStore store, CommandLine p, TextWriter output, TextWriter error, TimeProvider clock)
+    {
+        if (!p.Options.TryGetValue("to", out var to)) return Fail(error, "--to UID|all is required");
+        int toUid = 0;
+        if (to != "all")
+        {
+            if (!int.TryParse(to, out toUid) || toUid <= 0) return Fail(error, $"--to must be a user number or 'all', not '{to}'");
+            if (await store.GetAccountAsync(toUid) is null) return Fail(error, $"no user {toUid}");
+        }
+        if (!p.Options.TryGetValue("title", out var title) || string.IsNullOrWhiteSpace(title)) return Fail(error, "--title T is required");
+        if (!p.Options.TryGetValue("desc", out var desc)) return Fail(error, "--desc D is required");
+        if (!p.Options.TryGetValue("reward", out var reward)) return Fail(error, "--reward TYPE:KEY:COUNT is required");
+        var parts = reward.Split(':');
+        if (parts.Length != 3) return Fail(error, $"--reward must be TYPE:KEY:COUNT, not '{reward}'");
+        var type = RewardTypeNames.Find(parts[0]);
+        if (type is null) return Fail(error, $"unknown reward type '{parts[0]}'; known: {string.Join(", ", RewardTypeNames.All)}");
+        if (!int.TryParse(parts[1], out int key) || key < 0) return Fail(error, $"reward key must be a whole number ≥ 0, not '{parts[1]}'");
+        if (!int.TryParse(parts[2], out int count) || count <= 0) return Fail(error, $"reward count must be a whole number > 0, not '{parts[2]}'");
+        int days = 7;
+        if (p.Options.TryGetValue("days", out var d) && (!int.TryParse(d, out days) || days < 1 || days > 3650))
+            return Fail(error, $"--days must be 1 to 3650, not '{d}'");
+
+        long now = clock.GetUtcNow().ToUnixTimeSeconds();
+        int id = await store.SendMailAsync(new MailDraft(toUid, "Vexmoor", type, key, count, title, desc, now, now + days * 86400L));
+        output.WriteLine($"mail {id} sent to {(toUid == 0 ? "all users" : "user " + toUid)}: {type}:{key}:{count}, expires in {days} days");
+        return 0;
+    }
+
+    static async Task<int> Ban(SqliteGameStore store, CommandLine p, bool ban, TextWriter output, TextWriter error)
+    {
+        if (!p.Options.TryGetValue("uid", out var u) || !int.TryParse(u, out int uid) || uid <= 0)
+            return Fail(error, "--uid N is required (a user number)");
+        if (!await store.SetBannedAsync(uid, ban)) return Fail(error, $"no user {uid}");
+        output.WriteLine(ban ? $"user {uid} suspended" : $"user {uid} no longer suspended");
+        return 0;
+    }
+
+    static async Task<int> Maintenance(SqliteGameStore store, CommandLine p, TextWriter output, TextWriter error)
+    {
+        bool on = p.Words[0] == "on";
+        await store.SetSettingAsync(SettingKeys.Maintenance, on ? 1 : 0);
+        output.WriteLine(on ? "maintenance on: clients are told the server is being checked" : "maintenance off: play allowed");
+        return 0;
+    }
+
+    static async Task<int> Set(SqliteGameStore store, CommandLine p, TextWriter output, TextWriter error)
+    {
+        if (p.Options.Count(kv => kv.Key != "data") != 1) return Fail(error, "set takes exactly one of --app-version N, --catalogue-version N");
+        var (option, value) = p.Options.First(kv => kv.Key != "data");
+        if (!int.TryParse(value, out int n) || n < 0) return Fail(error, $"--{option} must be a whole number ≥ 0, not '{value}'");
+        if (option == "catalogue-version" && n < 1) return Fail(error, "--catalogue-version must be at least 1");
+        await store.SetSettingAsync(option == "app-version" ? SettingKeys.AppVersion : SettingKeys.CatalogueVersion, n);
+        output.WriteLine(option == "app-version"
+            ? $"application version set to {n}: clients below it are asked to update"
+            : $"catalogue version set to {n}");
+        return 0;
+    }
+
+    static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine("error: " + message);
+        return 2;
+    }
+}

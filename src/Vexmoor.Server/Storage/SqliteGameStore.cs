@@ -1,0 +1,296 @@
+using Microsoft.Data.Sqlite;
+
+namespace Vexmoor.Server.Storage;
+
+/// <summary>
+/// The default store: one SQLite file in WAL mode. Writes go through one writer connection
+/// with group commit; reads use pooled connections of their own, which WAL lets run beside it.
+/// Every value reaches SQL as a parameter.
+/// </summary>
+public sealed class SqliteGameStore : IGameStore
+{
+    public const string FileName = "vexmoor.db";
+
+    readonly string readConnectionString;
+    readonly SqliteConnection writeConnection;
+    readonly SqliteWriter writer;
+
+    public string DatabasePath { get; }
+
+    public SqliteGameStore(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        DatabasePath = Path.Combine(dataDirectory, FileName);
+        var builder = new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = true, DefaultTimeout = 30 };
+        readConnectionString = builder.ToString();
+        writeConnection = new SqliteConnection(new SqliteConnectionStringBuilder(readConnectionString) { Pooling = false }.ToString());
+        writeConnection.Open();
+        // FULL: an acknowledged save is on disk before its answer, through a power cut too.
+        Pragma(writeConnection, "PRAGMA journal_mode=WAL");
+        Pragma(writeConnection, "PRAGMA synchronous=FULL");
+        Pragma(writeConnection, "PRAGMA busy_timeout=10000");
+        Pragma(writeConnection, "PRAGMA foreign_keys=ON");
+        SqliteSchema.Migrate(writeConnection);
+        writer = new SqliteWriter(writeConnection);
+    }
+
+    static void Pragma(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    SqliteConnection OpenReader()
+    {
+        var c = new SqliteConnection(readConnectionString);
+        c.Open();
+        return c;
+    }
+
+    static SqliteCommand With(SqliteCommand cmd, params (string Name, object? Value)[] args)
+    {
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    static SqliteCommand ReadCommand(SqliteConnection c, string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return With(cmd, args);
+    }
+
+    public Task<LoginResult> LoginAsync(string authId, string platform, string device, byte[] tokenHash, long now) =>
+        writer.Run(w =>
+        {
+            bool isNew = false;
+            int uid;
+            string nickname;
+            bool banned;
+            using (var r = With(w.Command("SELECT uid, nickname, banned FROM accounts WHERE auth_id = $a AND auth_platform = $p"),
+                       ("$a", authId), ("$p", platform)).ExecuteReader())
+            {
+                if (r.Read()) { uid = r.GetInt32(0); nickname = r.GetString(1); banned = r.GetInt64(2) != 0; }
+                else { uid = 0; nickname = ""; banned = false; }
+            }
+            if (uid == 0)
+            {
+                isNew = true;
+                uid = Convert.ToInt32(With(w.Command(
+                        "INSERT INTO accounts(auth_id, auth_platform, device, created) VALUES ($a, $p, $d, $now) RETURNING uid"),
+                    ("$a", authId), ("$p", platform), ("$d", device), ("$now", now)).ExecuteScalar());
+            }
+            else
+            {
+                With(w.Command("UPDATE accounts SET device = $d WHERE uid = $u"), ("$d", device), ("$u", uid)).ExecuteNonQuery();
+            }
+            With(w.Command("INSERT INTO tokens(hash, uid, created) VALUES ($h, $u, $now)"),
+                ("$h", tokenHash), ("$u", uid), ("$now", now)).ExecuteNonQuery();
+            return new LoginResult(uid, isNew, nickname.Length > 0, banned);
+        });
+
+    public Task<int?> FindTokenAsync(byte[] tokenHash)
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, "SELECT uid FROM tokens WHERE hash = $h", ("$h", tokenHash));
+        var v = cmd.ExecuteScalar();
+        return Task.FromResult(v is null or DBNull ? (int?)null : Convert.ToInt32(v));
+    }
+
+    public Task<AccountInfo?> GetAccountAsync(int uid)
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, "SELECT device, nickname, banned FROM accounts WHERE uid = $u", ("$u", uid));
+        using var r = cmd.ExecuteReader();
+        AccountInfo? info = r.Read() ? new AccountInfo(uid, r.GetString(0), r.GetString(1), r.GetInt64(2) != 0) : null;
+        return Task.FromResult(info);
+    }
+
+    public Task<IReadOnlyDictionary<string, string>> GetProfileAsync(int uid)
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, "SELECT category, json FROM profiles WHERE uid = $u", ("$u", uid));
+        using var r = cmd.ExecuteReader();
+        var map = new Dictionary<string, string>();
+        while (r.Read()) map[r.GetString(0)] = r.GetString(1);
+        return Task.FromResult<IReadOnlyDictionary<string, string>>(map);
+    }
+
+    public Task<SaveOutcome> SaveProfileAsync(int uid, string device, IReadOnlyList<CategoryWrite> categories) =>
+        writer.Run(w =>
+        {
+            var current = With(w.Command("SELECT device FROM accounts WHERE uid = $u"), ("$u", uid)).ExecuteScalar();
+            if (current is not string currentDevice) return SaveOutcome.NoAccount;
+            if (!string.Equals(currentDevice, device, StringComparison.Ordinal)) return SaveOutcome.OtherDevice;
+            foreach (var category in categories)
+            {
+                With(w.Command("""
+                        INSERT INTO profiles(uid, category, json) VALUES ($u, $c, $j)
+                        ON CONFLICT(uid, category) DO UPDATE SET json = excluded.json
+                        """),
+                    ("$u", uid), ("$c", category.Category), ("$j", category.Json)).ExecuteNonQuery();
+            }
+            return SaveOutcome.Saved;
+        });
+
+    /// <summary>Nicknames are unique whatever their letter case.</summary>
+    public static string NicknameKey(string nickname) => nickname.ToLowerInvariant();
+
+    public Task<NicknameOutcome> SetNicknameAsync(int uid, string nickname) =>
+        writer.Run(w =>
+        {
+            string key = NicknameKey(nickname);
+            var owner = With(w.Command("SELECT uid FROM accounts WHERE nickname_key = $k"), ("$k", key)).ExecuteScalar();
+            if (owner is not null && Convert.ToInt32(owner) != uid) return NicknameOutcome.Taken;
+            int n = With(w.Command("UPDATE accounts SET nickname = $n, nickname_key = $k WHERE uid = $u"),
+                ("$n", nickname), ("$k", key), ("$u", uid)).ExecuteNonQuery();
+            return n == 1 ? NicknameOutcome.Saved : NicknameOutcome.NoAccount;
+        });
+
+    public async Task<RankingBoard> SubmitScoreAsync(RankingSubmit s, long now)
+    {
+        if (s.Score is int score)
+        {
+            await writer.Run(w =>
+            {
+                // The stored score only ever rises; the level follows the latest report.
+                return With(w.Command("""
+                        INSERT INTO rankings(key, week, uid, score, lv, updated) VALUES ($k, $w, $u, $s, $lv, $now)
+                        ON CONFLICT(key, week, uid) DO UPDATE SET
+                            lv = excluded.lv,
+                            updated = CASE WHEN excluded.score > rankings.score THEN excluded.updated ELSE rankings.updated END,
+                            score = MAX(rankings.score, excluded.score)
+                        """),
+                    ("$k", s.Key), ("$w", s.Week), ("$u", s.Uid), ("$s", score), ("$lv", s.Level), ("$now", now)).ExecuteNonQuery();
+            }).ConfigureAwait(false);
+        }
+        return ReadBoard(s.Key, s.Week, s.Uid);
+    }
+
+    RankingBoard ReadBoard(string key, int week, int uid)
+    {
+        using var c = OpenReader();
+        using var tx = c.BeginTransaction(); // one snapshot for the three reads
+        var top = new List<RankingEntry>();
+        using (var cmd = ReadCommand(c, """
+                   SELECT r.uid, a.nickname, r.score, r.lv FROM rankings r JOIN accounts a ON a.uid = r.uid
+                   WHERE r.key = $k AND r.week = $w ORDER BY r.score DESC, r.updated, r.uid LIMIT 100
+                   """, ("$k", key), ("$w", week)))
+        {
+            cmd.Transaction = tx;
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) top.Add(new RankingEntry(top.Count + 1, r.GetInt32(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3)));
+        }
+        int total;
+        using (var cmd = ReadCommand(c, "SELECT COUNT(*) FROM rankings WHERE key = $k AND week = $w", ("$k", key), ("$w", week)))
+        {
+            cmd.Transaction = tx;
+            total = Convert.ToInt32(cmd.ExecuteScalar());
+        }
+        RankingEntry? mine = null;
+        using (var cmd = ReadCommand(c, """
+                   SELECT m.score, m.lv, a.nickname,
+                       (SELECT COUNT(*) FROM rankings o WHERE o.key = m.key AND o.week = m.week AND
+                           (o.score > m.score OR (o.score = m.score AND (o.updated < m.updated OR (o.updated = m.updated AND o.uid < m.uid)))))
+                   FROM rankings m JOIN accounts a ON a.uid = m.uid
+                   WHERE m.key = $k AND m.week = $w AND m.uid = $u
+                   """, ("$k", key), ("$w", week), ("$u", uid)))
+        {
+            cmd.Transaction = tx;
+            using var r = cmd.ExecuteReader();
+            if (r.Read()) mine = new RankingEntry(r.GetInt32(3) + 1, uid, r.GetString(2), r.GetInt32(0), r.GetInt32(1));
+        }
+        tx.Commit();
+        return new RankingBoard(mine, top, total);
+    }
+
+    const string OpenMailWhere = """
+        (m.to_uid = $u OR m.to_uid = 0) AND m.expire_time > $now
+        AND NOT EXISTS (SELECT 1 FROM mail_claims c WHERE c.post_id = m.post_id AND c.uid = $u)
+        """;
+
+    public Task<IReadOnlyList<MailRow>> ListMailAsync(int uid, long now)
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, $"""
+            SELECT m.post_id, m.sender_nickname, m.reward_type, m.reward_id, m.reward_count, m.title, m.descr, m.expire_time
+            FROM mail m WHERE {OpenMailWhere} ORDER BY m.post_id
+            """, ("$u", uid), ("$now", now));
+        using var r = cmd.ExecuteReader();
+        var list = new List<MailRow>();
+        while (r.Read())
+            list.Add(new MailRow(r.GetInt32(0), 0, r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetInt32(4),
+                r.GetString(5), r.GetString(6), r.GetInt64(7)));
+        return Task.FromResult<IReadOnlyList<MailRow>>(list);
+    }
+
+    public Task<int> CountMailAsync(int uid, long now)
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, $"SELECT COUNT(*) FROM mail m WHERE {OpenMailWhere}", ("$u", uid), ("$now", now));
+        return Task.FromResult(Convert.ToInt32(cmd.ExecuteScalar()));
+    }
+
+    public Task<ClaimOutcome> ClaimMailAsync(int uid, int postId, long now) =>
+        writer.Run(w =>
+        {
+            var found = With(w.Command("SELECT 1 FROM mail WHERE post_id = $p AND (to_uid = $u OR to_uid = 0) AND expire_time > $now"),
+                ("$p", postId), ("$u", uid), ("$now", now)).ExecuteScalar();
+            if (found is null) return ClaimOutcome.NotFound;
+            int n = With(w.Command("INSERT OR IGNORE INTO mail_claims(post_id, uid, claimed) VALUES ($p, $u, $now)"),
+                ("$p", postId), ("$u", uid), ("$now", now)).ExecuteNonQuery();
+            return n == 1 ? ClaimOutcome.Claimed : ClaimOutcome.AlreadyClaimed;
+        });
+
+    public Task<int> SendMailAsync(MailDraft m) =>
+        writer.Run(w => Convert.ToInt32(With(w.Command("""
+                INSERT INTO mail(to_uid, sender_nickname, reward_type, reward_id, reward_count, title, descr, created, expire_time)
+                VALUES ($to, $sn, $rt, $ri, $rc, $t, $d, $c, $e) RETURNING post_id
+                """),
+            ("$to", m.ToUid), ("$sn", m.SenderNickname), ("$rt", m.RewardType), ("$ri", m.RewardId), ("$rc", m.RewardCount),
+            ("$t", m.Title), ("$d", m.Desc), ("$c", m.Created), ("$e", m.ExpireTime)).ExecuteScalar()));
+
+    public Task AddLogAsync(int uid, string category, string json, long now) =>
+        writer.Run(w => With(w.Command("INSERT INTO logs(uid, category, json, created) VALUES ($u, $c, $j, $now)"),
+            ("$u", uid), ("$c", category), ("$j", json), ("$now", now)).ExecuteNonQuery());
+
+    public Task<ServerSettings> GetSettingsAsync()
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, "SELECT key, value FROM settings");
+        using var r = cmd.ExecuteReader();
+        var map = new Dictionary<string, long>();
+        while (r.Read()) map[r.GetString(0)] = r.GetInt64(1);
+        return Task.FromResult(new ServerSettings(
+            map.GetValueOrDefault(SettingKeys.Maintenance) != 0,
+            (int)map.GetValueOrDefault(SettingKeys.AppVersion),
+            (int)map.GetValueOrDefault(SettingKeys.CatalogueVersion, 1)));
+    }
+
+    public Task SetSettingAsync(string key, long value) =>
+        writer.Run(w => With(w.Command("""
+                INSERT INTO settings(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value
+                """), ("$k", key), ("$v", value)).ExecuteNonQuery());
+
+    public Task<IReadOnlyList<ConfigRow>> GetConfigAsync()
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, "SELECT id, key, value, filter, type FROM config ORDER BY id");
+        using var r = cmd.ExecuteReader();
+        var list = new List<ConfigRow>();
+        while (r.Read()) list.Add(new ConfigRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)));
+        return Task.FromResult<IReadOnlyList<ConfigRow>>(list);
+    }
+
+    public Task<bool> SetBannedAsync(int uid, bool banned) =>
+        writer.Run(w => With(w.Command("UPDATE accounts SET banned = $b WHERE uid = $u"),
+            ("$b", banned ? 1 : 0), ("$u", uid)).ExecuteNonQuery() == 1);
+
+    public async ValueTask DisposeAsync()
+    {
+        await writer.DisposeAsync().ConfigureAwait(false);
+        writeConnection.Dispose();
+        SqliteConnection.ClearPool(new SqliteConnection(readConnectionString));
+    }
+}

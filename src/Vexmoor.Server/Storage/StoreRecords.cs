@@ -1,0 +1,39 @@
+namespace Vexmoor.Server.Storage;
+
+public sealed record LoginResult(int Uid, bool IsNew, bool HasNickname, bool IsBanned);
+
+public sealed record AccountInfo(int Uid, string Device, string Nickname, bool IsBanned);
+
+public sealed record CategoryWrite(string Category, string Json);
+
+public enum SaveOutcome { Saved, OtherDevice, NoAccount }
+
+public enum NicknameOutcome { Saved, Taken, NoAccount }
+
+public enum ClaimOutcome { Claimed, AlreadyClaimed, NotFound }
+
+/// <summary>Score is null when the caller only reads the board.</summary>
+public sealed record RankingSubmit(string Key, int Week, int Uid, int? Score, int Level);
+
+public sealed record RankingEntry(int Rank, int Uid, string Nickname, int Score, int Level);
+
+/// <summary>Mine is null when the caller has no score on this board.</summary>
+public sealed record RankingBoard(RankingEntry? Mine, IReadOnlyList<RankingEntry> Top, int Total);
+
+public sealed record MailRow(int PostId, int SenderUid, string SenderNickname, string RewardType, int RewardId,
+    int RewardCount, string Title, string Desc, long ExpireTime);
+
+/// <summary>ToUid 0 sends to every account.</summary>
+public sealed record MailDraft(int ToUid, string SenderNickname, string RewardType, int RewardId, int RewardCount,
+    string Title, string Desc, long Created, long ExpireTime);
+
+public sealed record ConfigRow(int Id, string Key, string Value, string Filter, string Type);
+
+public static class SettingKeys
+{
+    public const string Maintenance = "maintenance";
+    public const string AppVersion = "app_version";
+    public const string CatalogueVersion = "catalogue_version";
+}
+
+public sealed record ServerSettings(bool Maintenance, int AppVersion, int CatalogueVersion);

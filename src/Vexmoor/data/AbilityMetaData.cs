@@ -1,0 +1,7 @@
+namespace Vexmoor.Data;
+
+public sealed class AbilityMetaData : LocalizedMetaData
+{
+    public AbilityType type;
+    public float value;
+}

@@ -1,0 +1,180 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Vexmoor.Platform;
+
+/// <summary>
+/// The device's key-value store for settings: integers, floats and texts in one JSON file.
+/// Every write goes to disk at once and atomically (temporary file, flush to the device, rename),
+/// so a crash mid-write leaves the previous file whole. A file that does not parse is moved
+/// aside, reported, and reads as defaults.
+/// </summary>
+public sealed class PreferenceStore
+{
+    const string FileName = "prefs.json";
+
+    readonly Dictionary<string, int> ints = [];
+    readonly Dictionary<string, float> floats = [];
+    readonly Dictionary<string, string> texts = [];
+
+    /// <summary>The store the game reads. Headless runs start with an in-memory one; the host opens the file.</summary>
+    public static PreferenceStore Current { get; set; } = InMemory();
+
+    static PreferenceStore()
+    {
+        // A fresh game run in the same process: an in-memory store forgets, a file store keeps its file.
+        GameLoop.ResetHooks += () => { if (Current.FilePath is null) Current.ClearMemory(); };
+    }
+
+    PreferenceStore(string? path)
+    {
+        FilePath = path;
+        if (path is not null) Load(path);
+    }
+
+    /// <summary>The backing file; null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    public static PreferenceStore InMemory() => new(null);
+
+    /// <summary>Opens (or starts) the store kept in <paramref name="path"/>.</summary>
+    public static PreferenceStore Open(string path) => new(Path.GetFullPath(path));
+
+    /// <summary>Opens the store in the user's data directory.</summary>
+    public static PreferenceStore OpenDefault() => Open(DefaultPath());
+
+    /// <summary>$XDG_DATA_HOME/vexmoor/prefs.json, else ~/.local/share/vexmoor/prefs.json.</summary>
+    public static string DefaultPath()
+    {
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(dataHome, "vexmoor", FileName);
+    }
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || texts.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => texts.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        floats.Remove(key); texts.Remove(key);
+        ints[key] = value;
+        Save();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ints.Remove(key); texts.Remove(key);
+        floats[key] = value;
+        Save();
+    }
+
+    public void SetString(string key, string value)
+    {
+        ints.Remove(key); floats.Remove(key);
+        texts[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (ints.Remove(key) | floats.Remove(key) | texts.Remove(key)) Save();
+    }
+
+    public void DeleteAll()
+    {
+        ClearMemory();
+        Save();
+    }
+
+    void ClearMemory()
+    {
+        ints.Clear(); floats.Clear(); texts.Clear();
+    }
+
+    /// <summary>Test hook: runs after the temporary file is on disk and before it replaces the store.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    void Save()
+    {
+        if (FilePath is null) return;
+        var tmp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var bytes = Serialize();
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(tmp);
+            // rename(2) replaces the old file in one step: readers see the old or the new one, never a mix.
+            File.Move(tmp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Preferences could not be saved to " + FilePath + ": " + e.Message);
+        }
+    }
+
+    byte[] Serialize()
+    {
+        var root = new JsonObject
+        {
+            ["int"] = ToObject(ints, v => JsonValue.Create(v)),
+            ["float"] = ToObject(floats, v => JsonValue.Create(v)),
+            ["text"] = ToObject(texts, v => JsonValue.Create(v)),
+        };
+        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode> make)
+    {
+        var o = new JsonObject();
+        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) o[k] = make(v);
+        return o;
+    }
+
+    void Load(string path)
+    {
+        // A temporary file left by a crash is an unfinished write; the store file is still the last good one.
+        TryDelete(path + ".tmp");
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            if (root.TryGetProperty("int", out var i))
+                foreach (var p in i.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
+            if (root.TryGetProperty("float", out var f))
+                foreach (var p in f.EnumerateObject()) floats[p.Name] = p.Value.GetSingle();
+            if (root.TryGetProperty("text", out var t))
+                foreach (var p in t.EnumerateObject()) texts[p.Name] = p.Value.GetString() ?? "";
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        {
+            ClearMemory();
+            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                Log.Error("Preferences file " + path + " could not be read (" + e.Message + "); moved to " + aside + ", using defaults");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Preferences file " + path + " could not be read (" + e.Message + ") nor moved aside: " + moveError.Message);
+            }
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,16 @@
+using Vexmoor.Platform;
+
+namespace Vexmoor.UI;
+
+/// <summary>
+/// The marker every pooled instance carries: the pool it belongs to and whether it sits in it.
+/// Battle objects derive from it.
+/// </summary>
+public class PoolObject : Behaviour
+{
+    public string poolName = "";
+    public bool isPooled;
+
+    /// <summary>The instance returns itself to its pool.</summary>
+    public virtual void ReturnObject() => ObjectPoolManager.Instance.ReturnObjectToPool(GameObject);
+}

@@ -1,0 +1,36 @@
+using Vexmoor.Platform;
+
+namespace Vexmoor.UI;
+
+/// <summary>
+/// The top of the 2D interface in the live scene: screens first, popups above them, toasts on
+/// top. Layers are made on first use and again after the scene is cleared.
+/// </summary>
+public static class UIRoot
+{
+    static GameObject? root;
+    static GameObject? screens;
+    static GameObject? popups;
+    static GameObject? toasts;
+
+    public const string RootName = "UIRoot";
+
+    public static GameObject Root
+    {
+        get
+        {
+            if (root is null || root.IsDestroyed || !root.InScene)
+            {
+                root = Scene.Add(new GameObject(RootName));
+                screens = Scene.Create("Screens", root);
+                popups = Scene.Create("Popups", root);
+                toasts = Scene.Create("Toasts", root);
+            }
+            return root;
+        }
+    }
+
+    public static GameObject Screens { get { _ = Root; return screens!; } }
+    public static GameObject Popups { get { _ = Root; return popups!; } }
+    public static GameObject Toasts { get { _ = Root; return toasts!; } }
+}

@@ -1,0 +1,126 @@
+using System.Net;
+using System.Text.Json;
+
+namespace Vexmoor.Server.Tests;
+
+public class ProfileTests
+{
+    // Odd spacing, escapes, non-ASCII text and big numbers: the lobby must hand back these exact texts.
+    static readonly (string Category, string Json)[] FullProfile =
+    [
+        ("user", """{"uid":1,"ver":1203,"ct":"12/23/2026 06:00:00","nickName":"Ünïcødé 한글","lan":"KR","lv":7,"coin":9007199254740993,"deck1":[10101,10102, 10103,10104,10105],"modeBest":[1,2,3,0]}"""),
+        ("heroes", """[ {"id":10101,"lv":1,"exp":0,"skin":0,"s1":{"id":1,"lv":1}} ,{"id":10102,"lv":0,"exp":3,"skin":0,"s1":null}]"""),
+        ("time", """{"createC":63900000000,"rSlots":[true,false,false],"legendPacks":[],"revengePack":null,"note":"tab\tquote\"\u00e9"}"""),
+        ("quests", """[{"id":1,"cur":3,"rewarded":false}]"""),
+        ("researches", """[{"id":1,"lv":1,"finishTime":63900000123.25,"progress":true}]"""),
+        ("inventory", """{"capacity":0,"items":[{"t":"CHEST","k":80101,"c":2,"n":true}]}"""),
+        ("paths", """[{"id":1,"n":true,"g":false}]"""),
+    ];
+
+    static Dictionary<string, string?> RawCategories(ApiAnswer lobby)
+    {
+        using var doc = JsonDocument.Parse(lobby.Body);
+        var userData = doc.RootElement.GetProperty("data").GetProperty("UserData");
+        var map = new Dictionary<string, string?>();
+        foreach (var p in userData.EnumerateObject()) map[p.Name] = p.Value.ValueKind == JsonValueKind.Null ? null : p.Value.GetRawText();
+        return map;
+    }
+
+    [Fact]
+    public async Task New_account_has_no_profile_and_lobby_returns_exactly_what_was_saved()
+    {
+        await using var s = await TestServer.Start();
+        var me = await s.Login("guest-1");
+        Assert.Null((await s.Lobby(me)).Data!["UserData"]);
+
+        Assert.Equal(200, (await s.Save(me, FullProfile)).Code);
+        var saved = RawCategories(await s.Lobby(me));
+        foreach (var (category, json) in FullProfile) Assert.Equal(json, saved[category]);
+
+        // A later save of some categories leaves the others as they were.
+        const string newQuests = """[{"id":1,"cur":4,"rewarded":true}]""";
+        Assert.Equal(200, (await s.Save(me, ("quests", newQuests))).Code);
+        saved = RawCategories(await s.Lobby(me));
+        Assert.Equal(newQuests, saved["quests"]);
+        Assert.Equal(FullProfile[0].Json, saved["user"]);
+    }
+
+    [Fact]
+    public async Task Profile_survives_a_restart_of_the_server()
+    {
+        var dir = TestServer.NewDataDirectory();
+        var first = await TestServer.Start(dataDirectory: dir);
+        var me = await first.Login("guest-restart");
+        Assert.Equal(200, (await first.Save(me, FullProfile)).Code);
+        await first.Server.StopAsync(); // stopped, data kept
+
+        await using var again = await TestServer.Start(dataDirectory: dir);
+        var me2 = await again.Login("guest-restart");
+        Assert.Equal(me.Uid, me2.Uid);
+        var saved = RawCategories(await again.Lobby(me2));
+        foreach (var (category, json) in FullProfile) Assert.Equal(json, saved[category]);
+        // The token from before the restart still names the account.
+        Assert.Equal(HttpStatusCode.OK, (await again.Lobby(me)).Status);
+    }
+
+    [Fact]
+    public async Task Login_gives_one_stable_uid_per_identity_and_a_fresh_token()
+    {
+        await using var s = await TestServer.Start();
+        var a1 = await s.Login("same-id", "d1");
+        var a2 = await s.Login("same-id", "d2");
+        var google = await s.Login("same-id", "d1", platform: "google");
+        var b = await s.Login("other-id");
+        Assert.Equal(a1.Uid, a2.Uid);
+        Assert.NotEqual(a1.Token, a2.Token);
+        Assert.NotEqual(a1.Uid, google.Uid);
+        Assert.NotEqual(a1.Uid, b.Uid);
+        Assert.True(a1.Token.Length >= 40);
+    }
+
+    [Fact]
+    public async Task Tokens_are_stored_only_as_hashes()
+    {
+        await using var s = await TestServer.Start();
+        var me = await s.Login("secret-holder");
+        await s.Server.StopAsync();
+        var bytes = await File.ReadAllBytesAsync(Path.Combine(s.DataDirectory, Storage.SqliteGameStore.FileName));
+        var text = System.Text.Encoding.Latin1.GetString(bytes);
+        Assert.DoesNotContain(me.Token, text);
+    }
+
+    [Fact]
+    public async Task Save_from_a_device_that_is_no_longer_current_answers_duplicated_device()
+    {
+        await using var s = await TestServer.Start();
+        var old = await s.Login("player", "phone");
+        Assert.Equal(200, (await s.Save(old, ("user", """{"lv":1}"""))).Code);
+        var current = await s.Login("player", "tablet");
+
+        var stale = await s.Save(old, ("user", """{"lv":2}"""));
+        Assert.Equal(HttpStatusCode.OK, stale.Status); // the old token still works: the device hears why
+        Assert.Equal(70000, stale.Code);
+        Assert.Equal("""{"lv":1}""", RawCategories(await s.Lobby(current))["user"]);
+
+        Assert.Equal(200, (await s.Save(current, ("user", """{"lv":3}"""))).Code);
+        Assert.Equal("""{"lv":3}""", RawCategories(await s.Lobby(old))["user"]);
+    }
+
+    [Fact]
+    public async Task Concurrent_saves_of_many_accounts_all_land()
+    {
+        await using var s = await TestServer.Start();
+        var accounts = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => s.Login("c" + i, "dev" + i)));
+        await Task.WhenAll(accounts.Select(async a =>
+        {
+            for (int n = 1; n <= 20; n++)
+                Assert.Equal(200, (await s.Save(a, ("user", $$"""{"n":{{n}},"uid":{{a.Uid}}}"""), ("time", $$"""{"n":{{n}}}"""))).Code);
+        }));
+        foreach (var a in accounts)
+        {
+            var saved = RawCategories(await s.Lobby(a));
+            Assert.Equal($$"""{"n":20,"uid":{{a.Uid}}}""", saved["user"]);
+            Assert.Equal("""{"n":20}""", saved["time"]);
+        }
+    }
+}
