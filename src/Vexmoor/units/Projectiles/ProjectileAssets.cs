@@ -32,7 +32,7 @@ public static class ProjectileAssets
         [10302] = W("sword"),
         [10303] = W("magic", skillEffect: 10303),
         [10304] = W("gun", installed: 10304, skillEffect: 10304),
-        [10305] = W("magic", attached: 10305),
+        [10305] = W("magic", attached: 10305, installed: 10305),
         [10306] = W("sword", skillEffect: 10306),
         [10307] = W("blunt"),
         [10308] = W("blunt", skillEffect: 10308),
