@@ -1,1 +1,23 @@
-Console.WriteLine("Vexmoor");
+using Vexmoor.Desktop.Host;
+using Vexmoor.Desktop.Splash;
+using Vexmoor.Platform;
+
+var options = OptionsParser.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"Vexmoor: {error}");
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(OptionsParser.Usage());
+    return 0;
+}
+
+GameLoop.Reset();
+using var host = new WindowHost(options);
+host.Open();
+var splash = new SplashScreen(GameRandom.Shared);
+splash.StartRequested += () => Log.Info("Title: start pressed");
+host.Show(splash);
+return host.Run();

@@ -24,6 +24,7 @@ public static class GameLoop
     {
         Callbacks.Drain();
         GameTime.Advance(dt);
+        Input.BeginFrame();
         InputDispatch?.Invoke();
         for (int i = 0; i < updateStages.Count; i++) updateStages[i]();
         Scene.UpdateAll();
@@ -36,6 +37,7 @@ public static class GameLoop
         Scene.Clear();
         Callbacks.Clear();
         InputDispatch = null;
+        Input.Reset();
         GameTime.Reset();
         ResetHooks?.Invoke();
     }

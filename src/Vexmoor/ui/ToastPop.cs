@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Data;
 using Vexmoor.Platform;
 
 namespace Vexmoor.UI;
@@ -33,6 +34,9 @@ public class ToastPop : UEPopup
         pop?.Begin(message, duration);
         return pop;
     }
+
+    public static ToastPop? ShowPop(LanguageID id, Duration duration = Duration.NORMAL) =>
+        ShowPop(LanguageManager.Instance.GetText(id), duration);
 
     protected override bool UsesDarkBackground => false;
     protected override bool ReceivesBackKey => false;

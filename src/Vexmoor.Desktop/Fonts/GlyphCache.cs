@@ -1,0 +1,68 @@
+using Raylib_cs;
+using Vexmoor.Platform;
+
+namespace Vexmoor.Desktop.Fonts;
+
+/// <summary>
+/// One face at one pixel size. Holds a raylib font with exactly the characters seen so far;
+/// a text with new characters rebuilds the atlas before it is drawn.
+/// </summary>
+public sealed class GlyphCache : IDisposable
+{
+    readonly FontFile file;
+    readonly int face;
+    readonly CodepointSet codepoints = new();
+    Font font;
+    bool loaded;
+    bool dirty = true;
+
+    public GlyphCache(FontFile file, int face, int pixelSize)
+    {
+        this.file = file;
+        this.face = face;
+        PixelSize = pixelSize;
+    }
+
+    public int PixelSize { get; }
+    public int Rebuilds { get; private set; }
+    public int GlyphCount => codepoints.Count;
+
+    public void Require(string text)
+    {
+        if (codepoints.Add(text)) dirty = true;
+    }
+
+    public Font Font
+    {
+        get
+        {
+            if (dirty) Rebuild();
+            return font;
+        }
+    }
+
+    void Rebuild()
+    {
+        dirty = false;
+        var points = codepoints.ToSortedArray();
+        var bytes = file.PrepareFace(face);
+        var next = Raylib.LoadFontFromMemory(".ttf", bytes, PixelSize, points, points.Length);
+        if (next.GlyphCount <= 0 || next.Texture.Id == 0)
+        {
+            Log.Error($"Font face {face} at {PixelSize}px did not load; text falls back to the built-in font.");
+            if (!loaded) font = Raylib.GetFontDefault();
+            return;
+        }
+        if (loaded) Raylib.UnloadFont(font);
+        Raylib.SetTextureFilter(next.Texture, TextureFilter.Bilinear);
+        font = next;
+        loaded = true;
+        Rebuilds++;
+    }
+
+    public void Dispose()
+    {
+        if (loaded) Raylib.UnloadFont(font);
+        loaded = false;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Vexmoor.Desktop.Host;
+
+/// <summary>What the command line asked of the window. New flags add a property here and a row in <see cref="OptionsParser"/>.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Quit after this many drawn frames; each frame then runs exactly one fixed step, so runs repeat exactly.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Save the last drawn frame here as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frame-rate cap; 0 leaves it uncapped.</summary>
+    public int FrameRateCap { get; init; } = 60;
+    /// <summary>Window size in pixels; null picks one that fits the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>Print the time of every frame's update and draw at the end (median, p99).</summary>
+    public bool MeasureFrames { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Automation runs leave the player's remembered window alone.</summary>
+    public bool IsAutomated => Frames is not null;
+}

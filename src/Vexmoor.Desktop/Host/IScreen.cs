@@ -1,0 +1,16 @@
+using Vexmoor.Desktop.Rendering;
+
+namespace Vexmoor.Desktop.Host;
+
+/// <summary>
+/// What the window shows: a screen sets up its scene objects on <see cref="Enter"/>, then
+/// each drawn frame paints its backdrop, the host draws the 3D scene over it, and the
+/// screen paints its 2D layer on top.
+/// </summary>
+public interface IScreen
+{
+    void Enter();
+    void DrawBackground(UiRenderer ui);
+    void DrawOverlay(UiRenderer ui);
+    void Exit();
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Vexmoor.Desktop.Host;
+
+/// <summary>Reads the command line into <see cref="HostOptions"/>; every flag is one row of the table.</summary>
+public static class OptionsParser
+{
+    sealed record Flag(string Name, string? ValueName, string Help, Func<HostOptions, string, (HostOptions? options, string? error)> Apply);
+
+    static readonly Flag[] flags =
+    [
+        new("--frames", "N", "quit after N frames (one fixed step per frame)", (o, v) =>
+            TryPositive(v, out var n) ? (o with { Frames = n }, null) : (null, $"--frames needs a whole number above 0, got '{v}'")),
+        new("--screenshot", "PATH", "save the last frame as a PNG at PATH", (o, v) =>
+            string.IsNullOrWhiteSpace(v) ? (null, "--screenshot needs a file path") : (o with { ScreenshotPath = Path.GetFullPath(v) }, null)),
+        new("--fps", "N", "frame-rate cap (0 = uncapped, default 60)", (o, v) =>
+            int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                ? (o with { FrameRateCap = n }, null) : (null, $"--fps needs a whole number of 0 or more, got '{v}'")),
+        new("--size", "WxH", "window size in pixels, for example 540x960", (o, v) =>
+            TrySize(v, out var s) ? (o with { WindowSize = s }, null) : (null, $"--size needs WIDTHxHEIGHT, got '{v}'")),
+        new("--measure", null, "report update and draw time per frame (median, p99) at exit", (o, _) => (o with { MeasureFrames = true }, null)),
+        new("--help", null, "show this help", (o, _) => (o with { ShowHelp = true }, null)),
+    ];
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the problem.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+            if (name is "-h" or "-?") name = "--help";
+
+            var flag = Array.Find(flags, f => f.Name == name);
+            if (flag is null)
+            {
+                error = $"unknown argument '{arg}'. {Usage()}";
+                return null;
+            }
+            string value = "";
+            if (flag.ValueName is not null)
+            {
+                if (inline is not null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) value = args[++i];
+                else { error = $"{flag.Name} needs a value ({flag.ValueName})"; return null; }
+            }
+            else if (inline is not null) { error = $"{flag.Name} takes no value"; return null; }
+
+            var (next, problem) = flag.Apply(options, value);
+            if (next is null) { error = problem; return null; }
+            options = next;
+        }
+        return options;
+    }
+
+    public static string Usage()
+    {
+        var lines = new List<string> { "Usage: Vexmoor.Desktop [options]" };
+        foreach (var f in flags)
+            lines.Add($"  {(f.ValueName is null ? f.Name : f.Name + " " + f.ValueName),-18} {f.Help}");
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    static bool TryPositive(string v, out int n) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out n) && n > 0;
+
+    static bool TrySize(string v, out (int, int) size)
+    {
+        size = default;
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2 || !TryPositive(parts[0], out var w) || !TryPositive(parts[1], out var h)) return false;
+        size = (w, h);
+        return true;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Vexmoor.Desktop.Fonts;
+using Vexmoor.Desktop.Rendering;
+using Vexmoor.Platform;
+
+namespace Vexmoor.Desktop.Host;
+
+/// <summary>
+/// The window: feeds real time into fixed 1/60 s steps of the game's frame, turns the
+/// mouse and keyboard into the game's input, and draws the scene once per displayed frame.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    const string Title = "Vexmoor";
+    readonly HostOptions options;
+    readonly FixedStepClock clock = new(GameTime.FixedStep, 5);
+    readonly MouseTouch mouse = new();
+    readonly List<TouchEvent> touchBuffer = [];
+    readonly FrameStats stats = new();
+    readonly string placementPath = WindowPlacement.DefaultPath;
+    ModelLibrary? models;
+    SceneRenderer? sceneRenderer;
+    FontLibrary? fonts;
+    UiRenderer? ui;
+    IScreen? screen;
+    bool focused = true;
+    WindowPlacement? restoredPlacement;
+
+    public WindowHost(HostOptions options) => this.options = options;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+    public FontLibrary Fonts => fonts!;
+
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var (width, height) = InitialSize();
+        Raylib.InitWindow(width, height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.FrameRateCap > 0) Raylib.SetTargetFPS(options.FrameRateCap);
+        if (restoredPlacement is { } p)
+        {
+            Raylib.SetWindowPosition(p.X, p.Y);
+            if (p.Maximized) Raylib.MaximizeWindow();
+        }
+        else CenterOnMonitor(width, height);
+
+        models = new ModelLibrary();
+        sceneRenderer = new SceneRenderer(models);
+        fonts = new FontLibrary();
+        ui = new UiRenderer(fonts);
+    }
+
+    (int, int) InitialSize()
+    {
+        if (options.WindowSize is { } size) return size;
+        if (!options.IsAutomated && WindowPlacement.Load(placementPath) is { } stored)
+        {
+            restoredPlacement = stored;
+            return (stored.Width, stored.Height);
+        }
+        return (540, 960);
+    }
+
+    static void CenterOnMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        // Shrink to fit short screens, keeping the portrait shape.
+        if (height > mh * 0.9f)
+        {
+            height = (int)(mh * 0.9f);
+            width = height * 9 / 16;
+            Raylib.SetWindowSize(width, height);
+        }
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - width) / 2, (int)origin.Y + (mh - height) / 2);
+    }
+
+    public void Show(IScreen next)
+    {
+        screen?.Exit();
+        screen = next;
+        screen.Enter();
+    }
+
+    /// <summary>Runs until the window closes or the frame budget of <c>--frames</c> is spent. Returns the exit code.</summary>
+    public int Run()
+    {
+        var frameWatch = new Stopwatch();
+        var real = Stopwatch.StartNew();
+        double lastTime = 0;
+        int frame = 0;
+        int exitCode = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frameWatch.Restart();
+            double now = real.Elapsed.TotalSeconds;
+            double dt = now - lastTime;
+            lastTime = now;
+
+            PollWindowKeys();
+            PollFocus();
+            PollInput();
+
+            int steps = options.IsAutomated ? 1 : clock.Advance(dt);
+            for (int i = 0; i < steps; i++) GameLoop.Frame(GameTime.FixedStep);
+
+            Draw();
+            frame++;
+            bool last = options.Frames is int n && frame >= n;
+            if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
+            if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+            if (last) break;
+        }
+        if (options.MeasureFrames) Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
+        return exitCode;
+    }
+
+    void Draw()
+    {
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+        var box = Letterbox.Fit(fbw, fbh);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        if (screen is not null)
+        {
+            ui!.Begin(box);
+            screen.DrawBackground(ui);
+            ui.End();
+            sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
+            ui.Begin(box);
+            screen.DrawOverlay(ui);
+            ui.End();
+        }
+        Raylib.EndDrawing();
+    }
+
+    static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot folder for {path} could not be made: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot saved to {path}");
+        else Log.Error($"Screenshot could not be written to {path}");
+        return ok;
+    }
+
+    void PollWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop's mode, so switching is instant and safe.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    void PollFocus()
+    {
+        bool now = Raylib.IsWindowFocused();
+        if (options.IsAutomated) now = true;
+        if (now == focused) return;
+        focused = now;
+        FocusChanged?.Invoke(now);
+    }
+
+    void PollInput()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var position = box.WindowToTouch(Raylib.GetMousePosition());
+        touchBuffer.Clear();
+        mouse.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), position, focused, touchBuffer);
+        foreach (var t in touchBuffer) Input.QueueTouch(t);
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (device, game) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyPressed(device))
+            {
+                if (alt && game == Key.Enter) continue;
+                Input.QueueKey(game, true);
+            }
+            if (Raylib.IsKeyReleased(device)) Input.QueueKey(game, false);
+        }
+    }
+
+    void RememberPlacement()
+    {
+        if (options.IsAutomated || options.WindowSize is not null) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var pos = Raylib.GetWindowPosition();
+        bool maximized = Raylib.IsWindowMaximized();
+        var previous = WindowPlacement.Load(placementPath);
+        // A maximised window keeps its restored size from before, so un-maximising next time feels right.
+        var placement = maximized && previous is not null
+            ? previous with { Maximized = true }
+            : new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), maximized);
+        placement.Save(placementPath);
+    }
+
+    public void Dispose()
+    {
+        screen?.Exit();
+        screen = null;
+        if (Raylib.IsWindowReady())
+        {
+            RememberPlacement();
+            sceneRenderer?.Dispose();
+            models?.Dispose();
+            fonts?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

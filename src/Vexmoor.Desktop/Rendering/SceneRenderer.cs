@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexmoor.Desktop.Host;
+using Vexmoor.Platform;
+
+namespace Vexmoor.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of the scene: every active object with a visual, through the game's
+/// camera, into the letterboxed canvas area. The camera's own matrices are used as they
+/// are, so what the rules compute with <see cref="Camera.WorldToViewport"/> is what shows.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    readonly ModelLibrary models;
+    readonly LitShader shader = new();
+    Material material;
+    readonly List<(GameObject Object, Matrix4x4 World)> drawList = [];
+
+    public SceneRenderer(ModelLibrary models)
+    {
+        this.models = models;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public LitShader Shader => shader;
+    public int DrawnObjects { get; private set; }
+
+    public unsafe void Draw(Camera camera, Letterbox box, int framebufferWidth, int framebufferHeight)
+    {
+        drawList.Clear();
+        foreach (var root in Scene.Roots) Collect(root);
+        DrawnObjects = drawList.Count;
+        if (drawList.Count == 0) return;
+
+        var (x, y, w, h) = box.PixelRect;
+        camera.PixelSize = box.Canvas;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        // The world is left-handed, so the usual winding reads mirrored: draw both sides.
+        Rlgl.DisableBackfaceCulling();
+        shader.SetViewPosition(camera.Position);
+
+        foreach (var (obj, world) in drawList)
+        {
+            var model = models.Get(obj.Visual!);
+            var matrix = Matrix4x4.Transpose(world);
+            var tint = obj.VisualState is VisualLook look ? look : null;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = tint?.Tint ?? Color.White;
+            foreach (var (mesh, emission) in model.Parts)
+            {
+                shader.SetEmission(emission + (tint?.Emission ?? 0));
+                Raylib.DrawMesh(mesh, material, matrix);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+    }
+
+    void Collect(GameObject obj)
+    {
+        if (!obj.ActiveSelf) return;
+        if (obj.Visual is not null) drawList.Add((obj, obj.Transform.WorldMatrix));
+        foreach (var child in obj.Children) Collect(child);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexmoor.Desktop.Fonts;
+using Vexmoor.Desktop.Host;
+
+namespace Vexmoor.Desktop.Rendering;
+
+/// <summary>
+/// 2D drawing in design-canvas units (1080 × 1920, top-left origin, y down), scaled into
+/// the letterboxed area of the window. Text goes through the font library so every
+/// character it uses is in the atlas before it is drawn.
+/// </summary>
+public sealed class UiRenderer(FontLibrary fonts)
+{
+    Letterbox box;
+    bool additive;
+
+    public FontLibrary Fonts { get; } = fonts;
+    public Letterbox Box => box;
+
+    public void Begin(Letterbox letterbox)
+    {
+        box = letterbox;
+        var (x, y, w, h) = box.PixelRect;
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
+    }
+
+    public void End()
+    {
+        Additive(false);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Light-like drawing: colours add up instead of covering (glows, sparks).</summary>
+    public void Additive(bool on)
+    {
+        if (on == additive) return;
+        additive = on;
+        if (on) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
+    }
+
+    public static Color WithAlpha(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255));
+
+    public void Rect(float x, float y, float w, float h, Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), color);
+
+    public void RoundedRect(float x, float y, float w, float h, float radius, Color color)
+    {
+        float r = Math.Clamp(radius / MathF.Max(1, MathF.Min(w, h) / 2), 0, 1);
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), r, 8, color);
+    }
+
+    public void RoundedOutline(float x, float y, float w, float h, float radius, float thick, Color color)
+    {
+        float r = Math.Clamp(radius / MathF.Max(1, MathF.Min(w, h) / 2), 0, 1);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), r, 8, thick, color);
+    }
+
+    public void GradientV(float x, float y, float w, float h, Color top, Color bottom) =>
+        Raylib.DrawRectangleGradientV((int)x, (int)y, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), top, bottom);
+
+    public void Circle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, color);
+
+    /// <summary>A soft disc fading to nothing at its edge.</summary>
+    public void Glow(Vector2 center, float radius, Color color) =>
+        Raylib.DrawCircleGradient((int)center.X, (int)center.Y, radius, color, WithAlpha(color, 0));
+
+    public void Ring(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color color, int segments = 96) =>
+        Raylib.DrawRing(center, inner, outer, startDeg, endDeg, segments, color);
+
+    public void Line(Vector2 a, Vector2 b, float thick, Color color) => Raylib.DrawLineEx(a, b, thick, color);
+
+    public void Poly(Vector2 center, int sides, float radius, float rotationDeg, Color color) =>
+        Raylib.DrawPoly(center, sides, radius, rotationDeg, color);
+
+    public void PolyLines(Vector2 center, int sides, float radius, float rotationDeg, float thick, Color color) =>
+        Raylib.DrawPolyLinesEx(center, sides, radius, rotationDeg, thick, color);
+
+    public Vector2 MeasureText(string text, float size, FontSlot slot, float spacing = 0)
+    {
+        var font = Fonts.For(slot, text, size * box.Scale);
+        return Raylib.MeasureTextEx(font, text, size, spacing);
+    }
+
+    /// <summary>
+    /// Draws text with its anchor point at <paramref name="position"/>: (0, 0) puts the
+    /// top-left corner there, (0.5, 0.5) the centre.
+    /// </summary>
+    public void Text(string text, Vector2 position, float size, Color color, FontSlot slot, Vector2 anchor = default, float spacing = 0)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0) return;
+        var font = Fonts.For(slot, text, size * box.Scale);
+        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+        var origin = position - extent * anchor;
+        Raylib.DrawTextEx(font, text, origin, size, spacing, color);
+    }
+
+    /// <summary>Text scaled about its anchor (for pop-in letters).</summary>
+    public void TextScaled(string text, Vector2 position, float size, float scale, Color color, FontSlot slot, Vector2 anchor, float spacing = 0) =>
+        Text(text, position, size * scale, color, slot, anchor, spacing * scale);
+}

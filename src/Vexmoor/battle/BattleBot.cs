@@ -1,0 +1,144 @@
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.Units;
+
+namespace Vexmoor.Battle;
+
+/// <summary>
+/// A simple player for headless battles. It uses only the player's requests: it merges the
+/// highest pair it finds (through the same drop as the touch input), draws while it can,
+/// upgrades when rune allows, picks abilities by a fixed priority, never unlocks with
+/// jewels or videos, and gives up when a wave times out.
+/// </summary>
+public sealed class BattleBot : Behaviour
+{
+    /// <summary>Frames between two decisions (a player does not act every frame).</summary>
+    public int thinkFrames = 6;
+    int cooldown;
+    InGameManager gm = null!;
+
+    public static BattleBot Attach(InGameManager manager)
+    {
+        var go = new GameObject("BattleBot");
+        go.SetParent(manager.GameObject);
+        var bot = go.AddComponent(new BattleBot());
+        bot.gm = manager;
+        manager.AbilityOffered += bot.OnAbilityOffered;
+        manager.ContinueOffered += offer => offer.Resolve(false);
+        return bot;
+    }
+
+    void OnAbilityOffered(AbilityOffer offer)
+    {
+        int best = -1;
+        float bestScore = float.MinValue;
+        for (int i = 0; i < 3; i++)
+        {
+            var a = offer.picks[i];
+            if (a is null || (i == 2 && offer.isThirdLocked)) continue;
+            float s = Score(a);
+            if (s > bestScore) { bestScore = s; best = i; }
+        }
+        if (best >= 0) offer.Pick(best);
+    }
+
+    float Score(AbilityMetaData a)
+    {
+        var board = gm.boardManager;
+        return a.type switch
+        {
+            AbilityType.SUMMON => board.inGameBoard.HasEmptySlot() ? 9 + a.value : 0,
+            AbilityType.POWER => 8.5f,
+            AbilityType.ADD_RUNE => 7 + a.value / 1000f,
+            AbilityType.PHYSICAL => 6 + a.value + DeckShare(HeroType.PHYSICAL),
+            AbilityType.MAGICAL => 6 + a.value + DeckShare(HeroType.MAGICAL),
+            AbilityType.ASPD => 6.5f + a.value,
+            AbilityType.CRITICAL => 5 + a.value,
+            AbilityType.ADD_TIME or AbilityType.LIGHTNING => gm.addTimeAbilityOn ? 1 : 4.5f,
+            AbilityType.PROMOTION => board.heroes.Count > 0 ? 4 : 0,
+            AbilityType.RANGE => 1,
+            _ => 0,
+        };
+    }
+
+    float DeckShare(HeroType type)
+    {
+        int n = 0;
+        foreach (var d in gm.boardManager.deckData)
+            if (SpecDataManager.Instance.GetHeroMeta(d.heroId)?.type == type) n++;
+        return n / 5f;
+    }
+
+    protected internal override void Update()
+    {
+        if (gm is null || !gm.IsPlaying) return;
+        if (--cooldown > 0) return;
+        cooldown = thinkFrames;
+        if (TryMerge()) return;
+        var board = gm.boardManager;
+        bool free = board.inGameBoard.HasEmptySlot();
+        int draw = board.DrawPrice;
+        int up = BestUpgrade(out int upPrice);
+        if (free && board.rune >= draw && (up < 0 || draw <= upPrice)) gm.RequestDrawHero();
+        else if (up >= 0 && board.rune >= upPrice) gm.RequestDeckUpgrade(up);
+        else if (free && board.rune >= draw) gm.RequestDrawHero();
+    }
+
+    /// <summary>The deck entry whose upgrade lifts the most steps on the board per rune.</summary>
+    int BestUpgrade(out int price)
+    {
+        price = int.MaxValue;
+        var board = gm.boardManager;
+        if (board.heroDrawCount <= 0) return -1;
+        int best = -1;
+        float bestValue = 0;
+        for (int i = 0; i < board.deckData.Count; i++)
+        {
+            var d = board.deckData[i];
+            int steps = 0;
+            foreach (var h in board.heroes) if (h.HeroId == d.heroId) steps += h.data.step;
+            if (steps == 0) continue;
+            int p = InGameManager.UpgradePrice(d.inGameLv);
+            float value = steps / (float)p;
+            if (value > bestValue) { bestValue = value; best = i; price = p; }
+        }
+        return best;
+    }
+
+    static bool CanMove(InGameHero h) => !h.IsHeroLocked && !h.isGrowth && h.slot is not null;
+
+    /// <summary>Drops one hero on its best partner: the highest step first, plain pairs before the special kinds.</summary>
+    bool TryMerge()
+    {
+        var heroes = gm.boardManager.heroes;
+        InGameHero? bestDrag = null, bestTarget = null;
+        int bestStep = 0;
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            var a = heroes[i];
+            if (!CanMove(a)) continue;
+            for (int j = 0; j < heroes.Count; j++)
+            {
+                if (i == j) continue;
+                var b = heroes[j];
+                if (!CanMove(b) || a.data.step != b.data.step) continue;
+                if (!Mergeable(a, b)) continue;
+                if (a.data.step > bestStep)
+                {
+                    bestStep = a.data.step;
+                    bestDrag = a;
+                    bestTarget = b;
+                }
+            }
+        }
+        return bestDrag is not null && gm.RequestDrop(bestDrag, bestTarget!, out _);
+    }
+
+    static bool Mergeable(InGameHero drag, InGameHero target)
+    {
+        int k = drag.Kind;
+        if (k == (int)HeroID.MONKEYKING) return target.Kind == (int)HeroID.MONKEYKING;
+        if (k is (int)HeroID.KING or (int)HeroID.VETERAN) return true;
+        return drag.HeroId == target.HeroId;
+    }
+}

@@ -1,0 +1,59 @@
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Battle.UI;
+
+/// <summary>
+/// The battle camera's field of view: wide enough for the board on narrow screens, times the
+/// player's zoom, which eases toward its target at one unit per real second.
+/// </summary>
+public class InGameCamera : Behaviour
+{
+    public const float BaseFov = 48f;
+    public const float MaxFov = 70f;
+    public const float DesignAspect = 0.5625f;
+    public const float MinZoom = 0.6f;
+    public const float MaxZoom = 1.1f;
+    public const float ZoomStep = 0.1f;
+    public const float ZoomSpeed = 1f;
+
+    public float Zoom { get; private set; } = 1f;
+    public float TargetZoom { get; private set; } = 1f;
+
+    /// <summary>The view angle for the current screen and zoom, in degrees.</summary>
+    public float FieldOfView
+    {
+        get
+        {
+            var size = SafeAreaDetection.ScreenSize;
+            return BaseFieldOfView(size.Width, size.Height) * Zoom;
+        }
+    }
+
+    public static float BaseFieldOfView(float width, float height) =>
+        height <= 0 ? BaseFov : Math.Clamp(BaseFov * DesignAspect / (width / height), BaseFov, MaxFov);
+
+    protected internal override void Awake()
+    {
+        float stored = Prefs.HasKey(Pref.ZOOM) ? Prefs.GetFloat(Pref.ZOOM) : 1f;
+        Zoom = TargetZoom = Math.Clamp(stored, MinZoom, MaxZoom);
+    }
+
+    public void ZoomIn() => SetTarget(TargetZoom - ZoomStep);
+    public void ZoomOut() => SetTarget(TargetZoom + ZoomStep);
+
+    void SetTarget(float value)
+    {
+        // Kept on whole tenths so repeated steps land exactly on the limits.
+        TargetZoom = Math.Clamp(MathF.Round(value * 10f) / 10f, MinZoom, MaxZoom);
+        Prefs.SetFloat(Pref.ZOOM, TargetZoom);
+    }
+
+    protected internal override void Update()
+    {
+        float step = ZoomSpeed * GameTime.UnscaledDeltaTime;
+        float d = TargetZoom - Zoom;
+        Zoom = MathF.Abs(d) <= step ? TargetZoom : Zoom + MathF.Sign(d) * step;
+    }
+}

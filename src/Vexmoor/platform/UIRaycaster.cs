@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Vexmoor.Platform;
+
+/// <summary>
+/// Finds the top-most interface graphic under a canvas point, in drawing order: canvases by sort
+/// order, then depth-first with later siblings on top.
+/// </summary>
+public static class UIRaycaster
+{
+    /// <summary>Canvases of the live scene in drawing order (lowest first).</summary>
+    public static List<Canvas> Canvases()
+    {
+        var list = new List<Canvas>();
+        foreach (var root in Scene.Roots) Collect(root, list);
+        // Stable: equal sort orders keep scene order.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    static void Collect(GameObject go, List<Canvas> list)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var c = go.GetComponent<Canvas>();
+        if (c is not null && c.Enabled) list.Add(c);
+        foreach (var child in go.Children) Collect(child, list);
+    }
+
+    /// <summary>The graphic a tap at this canvas point lands on, or null.</summary>
+    public static UIGraphic? Pick(Vector2 canvasPoint)
+    {
+        var canvases = Canvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = PickIn(canvases[i].GameObject, canvasPoint);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    static UIGraphic? PickIn(GameObject go, Vector2 p)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        for (int i = go.Children.Count - 1; i >= 0; i--)
+        {
+            // A nested canvas is picked on its own turn.
+            if (go.Children[i].GetComponent<Canvas>() is not null) continue;
+            var hit = PickIn(go.Children[i], p);
+            if (hit is not null) return hit;
+        }
+        var g = go.GetComponent<UIGraphic>();
+        if (g is null || !g.RaycastTarget || !g.IsActiveAndEnabled) return null;
+        var rect = g.Rect;
+        if (rect is null || !rect.CanvasRect.Contains(p)) return null;
+        return CanvasGroup.RaycastsAllowed(go) ? g : null;
+    }
+}

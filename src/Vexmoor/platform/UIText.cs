@@ -1,0 +1,23 @@
+namespace Vexmoor.Platform;
+
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>A text in its rectangle. Rich-text colour tags ("&lt;color=#RRGGBB&gt;…&lt;/color&gt;") are the host's to honour.</summary>
+public sealed class UIText : UIGraphic
+{
+    public string Text { get; set; } = "";
+    /// <summary>Size in canvas units.</summary>
+    public float FontSize { get; set; } = 40;
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+    /// <summary>Which face to use; null is the host's default face for the text's script.</summary>
+    public string? FontName { get; set; }
+    public bool Bold { get; set; }
+    /// <summary>Wrap inside the rectangle's width instead of running past it.</summary>
+    public bool Wrap { get; set; } = true;
+    public Colour? OutlineColor { get; set; }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Vexmoor.Desktop.Host;
+using Vexmoor.Platform;
+
+namespace Vexmoor.Desktop.Tests;
+
+public class MouseTouchTests
+{
+    // One frame of mouse state: pressed since last frame, held now, released since last frame, x, focused.
+    public record Frame(bool Pressed, bool Held, bool Released, float X, bool Focused = true);
+
+    static readonly Frame Press = new(true, true, false, 10);
+    static Frame Hold(float x) => new(false, true, false, x);
+    static readonly Frame Release = new(false, false, true, 30);
+    static readonly Frame Idle = new(false, false, false, 30);
+
+    public static TheoryData<string, Frame[], string> Cases => new()
+    {
+        { "press, hold still, drag, release", [Press, Hold(10), Hold(20), Release], "Began Stationary Moved Ended" },
+        { "click inside one frame", [new(true, false, true, 10)], "Began Ended" },
+        { "focus lost while held", [Press, Hold(15), new(false, true, false, 15, Focused: false), Hold(15), Release], "Began Moved Canceled" },
+        { "focus lost while up reports nothing", [Idle, new(false, false, false, 30, Focused: false), Idle], "" },
+        { "a release without a press is ignored", [Release, Idle], "" },
+        { "two taps", [Press, Release, Press, Release], "Began Ended Began Ended" },
+        { "button seen up without a release event ends the touch", [Press, Idle], "Began Ended" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Mouse_frames_become_touch_phases(string name, Frame[] frames, string expected)
+    {
+        _ = name;
+        var mouse = new MouseTouch();
+        var events = new List<TouchEvent>();
+        foreach (var f in frames) mouse.Update(f.Pressed, f.Held, f.Released, new Vector2(f.X, 5), f.Focused, events);
+        Assert.Equal(expected, string.Join(" ", events.Select(e => e.Phase)));
+    }
+
+    [Fact]
+    public void Moved_carries_the_delta_and_cancel_keeps_the_last_position()
+    {
+        var mouse = new MouseTouch();
+        var events = new List<TouchEvent>();
+        mouse.Update(true, true, false, new Vector2(10, 10), true, events);
+        mouse.Update(false, true, false, new Vector2(25, 4), true, events);
+        mouse.Update(false, true, false, new Vector2(99, 99), false, events);
+        Assert.Equal(new Vector2(15, -6), events[1].DeltaPosition);
+        Assert.Equal(TouchPhase.Canceled, events[2].Phase);
+        Assert.Equal(new Vector2(25, 4), events[2].Position);
+    }
+}

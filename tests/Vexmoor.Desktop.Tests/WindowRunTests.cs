@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Vexmoor.Desktop.Tests;
+
+/// <summary>Runs the real game window for a moment and looks at what it drew.</summary>
+public class WindowRunTests
+{
+    static string DesktopAssembly()
+    {
+        var here = Path.Combine(AppContext.BaseDirectory, "Vexmoor.Desktop.dll");
+        if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
+        throw new InvalidOperationException($"Vexmoor.Desktop.dll with its runtimeconfig was not found next to the tests in {AppContext.BaseDirectory}");
+    }
+
+    static ProcessStartInfo Launch(params string[] gameArgs)
+    {
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var game = new List<string> { dotnet, DesktopAssembly() };
+        game.AddRange(gameArgs);
+        ProcessStartInfo info;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            info = new ProcessStartInfo(game[0]);
+            foreach (var a in game.Skip(1)) info.ArgumentList.Add(a);
+        }
+        else
+        {
+            var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
+                "The window test needs a display: set DISPLAY, or install xvfb-run (Debian: xvfb xauth) so it can make a virtual one.");
+            info = new ProcessStartInfo(xvfb);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }.Concat(game)) info.ArgumentList.Add(a);
+        }
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        return info;
+    }
+
+    static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    static (int Code, string Output) RunGame(params string[] args)
+    {
+        using var process = Process.Start(Launch(args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game window did not quit after its frames");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void The_window_draws_the_opening_and_saves_a_screenshot()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"vexmoor-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = RunGame("--frames", "60", "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}: {output}");
+            var bytes = File.ReadAllBytes(shot);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.True(image.Width >= 100 && image.Height >= 100, $"image {image.Width}×{image.Height}");
+                Assert.True(image.Height > image.Width, "the window is portrait");
+                // Sample a grid: a drawn frame has many distinct colours, a blank one a single colour.
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (int y = 0; y < image.Height; y += image.Height / 24)
+                    for (int x = 0; x < image.Width; x += image.Width / 16)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        colours.Add((c.R, c.G, c.B));
+                    }
+                Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours: the frame looks blank");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally { if (File.Exists(shot)) File.Delete(shot); }
+    }
+
+    [Fact]
+    public void An_unknown_argument_stops_with_a_clear_message()
+    {
+        var (code, output) = RunGame("--no-such-flag");
+        Assert.Equal(2, code);
+        Assert.Contains("unknown argument '--no-such-flag'", output);
+    }
+}
