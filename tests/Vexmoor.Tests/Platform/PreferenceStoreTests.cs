@@ -36,6 +36,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(PreferenceStore.Open(FilePath).HasKey("A"));
     }
 
+    [Fact]
+    public void WritingTheSameValueAgainLeavesTheFileAlone()
+    {
+        var s = PreferenceStore.Open(FilePath);
+        s.SetString("DOC", "big");
+        var stamp = File.GetLastWriteTimeUtc(FilePath);
+        File.SetLastWriteTimeUtc(FilePath, stamp.AddHours(-1));
+        s.SetString("DOC", "big");
+        Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
+        s.SetString("DOC", "bigger");
+        Assert.Equal("bigger", PreferenceStore.Open(FilePath).GetString("DOC"));
+    }
+
     [Theory]
     [InlineData("{\"int\":{\"A\":")]             // cut off mid-write
     [InlineData("")]                             // empty file
