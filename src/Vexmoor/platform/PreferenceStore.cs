@@ -162,7 +162,7 @@ public sealed class PreferenceStore
             if (root.TryGetProperty("text", out var t))
                 foreach (var p in t.EnumerateObject()) texts[p.Name] = p.Value.GetString() ?? "";
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or IOException)
         {
             ClearMemory();
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");

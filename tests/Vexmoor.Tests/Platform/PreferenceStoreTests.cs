@@ -74,6 +74,18 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void InvalidBytesAreMovedAsideToo()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(FilePath, [.. "{\"text\":{\"A\":\""u8, 0xFF, 0xFE, .. "\"}}"u8]);
+        using var logs = new LogCapture();
+        var s = PreferenceStore.Open(FilePath);
+        Assert.False(s.HasKey("A"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.Single(logs.Texts(LogLevel.Error));
+    }
+
+    [Fact]
     public void CrashBeforeTheReplaceKeepsThePreviousFile()
     {
         var s = PreferenceStore.Open(FilePath);
