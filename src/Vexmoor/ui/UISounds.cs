@@ -1,9 +1,22 @@
 namespace Vexmoor.UI;
 
-/// <summary>The interface cues every widget plays: button click, cancel, popup opening.</summary>
+/// <summary>
+/// The cues screens and widgets ask for, by cue name. The sound service listens here, so the
+/// screens need not know whether any audio exists (headless runs simply have no listener).
+/// </summary>
 public static class UISounds
 {
-    public static void Click() { }
-    public static void Cancel() { }
-    public static void Popup() { }
+    public const string ClickCue = "vxm_sfx_click";
+    public const string CancelCue = "vxm_sfx_cancel";
+    public const string PopupCue = "vxm_sfx_popup";
+
+    public static event Action<string>? SfxRequested;
+    public static event Action<string>? BgmRequested;
+
+    public static void PlaySFX(string cue) => SfxRequested?.Invoke(cue);
+    public static void PlayBGM(string cue) => BgmRequested?.Invoke(cue);
+
+    public static void Click() => PlaySFX(ClickCue);
+    public static void Cancel() => PlaySFX(CancelCue);
+    public static void Popup() => PlaySFX(PopupCue);
 }

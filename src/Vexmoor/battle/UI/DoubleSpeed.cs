@@ -6,7 +6,7 @@ namespace Vexmoor.Battle.UI;
 /// <summary>Double battle speed: offered from player level 3, remembered between battles.</summary>
 public static class DoubleSpeed
 {
-    public const int DOUBLE_UNLOCK_LV = 3;
+    public const int DOUBLE_UNLOCK_LV = NumberConst.DOUBLE_UNLOCK_LV;
 
     public static bool IsOn => GameTime.TimeScale >= 2f;
 

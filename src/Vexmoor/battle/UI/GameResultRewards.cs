@@ -5,13 +5,13 @@ namespace Vexmoor.Battle.UI;
 /// <summary>What a finished run is worth, and how it moves the player's records.</summary>
 public static class GameResultRewards
 {
-    public const int WAVE_COIN_REWARD = 20;
+    public const int WAVE_COIN_REWARD = NumberConst.WAVE_COIN_REWARD;
     /// <summary>Coin and experience multiplier per difficulty (mode − 1).</summary>
-    public static readonly int[] MODE_BONUS = [1, 2, 4, 8];
+    public static IReadOnlyList<int> MODE_BONUS => NumberConst.MODE_BONUS;
     /// <summary>Chest ids of the battle chests are the mode plus this.</summary>
     public const int BattleChestBase = 80100;
 
-    public static int ModeBonus(int mode) => MODE_BONUS[Math.Clamp(mode, 1, MODE_BONUS.Length) - 1];
+    public static int ModeBonus(int mode) => MODE_BONUS[Math.Clamp(mode, 1, MODE_BONUS.Count) - 1];
 
     /// <summary>Coins for reaching a wave: (bonus + 1) × waves × 20 × the mode's multiplier, to the nearest integer.</summary>
     public static long Coins(int mode, int waves, float dungeonIncBonus) =>
@@ -54,6 +54,18 @@ public static class GameResultRewards
         if (diff == 1 && modeBest[0] > 50) diff = 2;
         else if (diff == 2 && modeBest[1] > 100) diff = 3;
         modeBestW[i] = Math.Max(modeBestW[i], waves);
+    }
+
+    /// <summary>The current value of a research of the profile: first value plus one step per level above 1.</summary>
+    public static float ResearchValue(DataManager profile, ResearchType type)
+    {
+        foreach (var r in profile.Researches)
+        {
+            if (r.id != (int)type) continue;
+            var meta = r.metaData ?? SpecDataManager.Instance.GetResearchData(r.id);
+            return meta is null ? 0f : meta.init_value + meta.inc_value * (r.lv - 1);
+        }
+        return 0f;
     }
 
     /// <summary>Whether the run beats this week's best of its own mode (read before the records move).</summary>

@@ -240,6 +240,28 @@ public class PopupTests : KitFixture
     }
 
     [Fact]
+    public void MessagePop_PlaysThePopupCueOnOpen_ClickOnAnAnswer_CancelOnClose()
+    {
+        var cues = new List<string>();
+        Action<string> listen = cues.Add;
+        UISounds.SfxRequested += listen;
+        try
+        {
+            var pop = MessagePop.ShowPop("m", "No", null, "Yes", null)!;
+            Advance(0.3f);
+            pop.LeftButton.GetComponent<UEButton>()!.Tap();
+            var other = MessagePop.ShowPop("m", "No", null, "Yes", null)!;
+            Advance(0.3f);
+            other.CloseButton.GetComponent<UEButton>()!.Tap();
+            Assert.Equal([UISounds.PopupCue, UISounds.ClickCue, UISounds.PopupCue, UISounds.CancelCue], cues);
+        }
+        finally
+        {
+            UISounds.SfxRequested -= listen;
+        }
+    }
+
+    [Fact]
     public void LoadingPop_IsOnlyClosedByCode()
     {
         var pop = LoadingPop.ShowPop()!;

@@ -1,0 +1,161 @@
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Battle.UI;
+
+/// <summary>
+/// The last screen of a run: counts the waves up, grants coins, chests and experience, moves
+/// the records and saves the profile. Shown at the battle's end and for a run recovered from
+/// the stored battle record alike.
+/// </summary>
+public class GameResultPop : UEPopup
+{
+    /// <summary>Sends the week's best of a mode to the ranking and calls back when answered (the server client sets it).</summary>
+    public static Action<int, Action>? WeeklyRankingUpdate { get; set; }
+    /// <summary>Goes back to the lobby (the scene flow sets it).</summary>
+    public static Action? GoToLobby { get; set; }
+
+    static GameResultPop() => GameLoop.ResetHooks += () => { WeeklyRankingUpdate = null; GoToLobby = null; };
+
+    public int mode;
+    public int waves;
+    public int battleChest;
+
+    ResultCountUp countUp = new(0);
+    long startExp;
+    bool applied;
+
+    public long Coins { get; private set; }
+    public int ExpGain { get; private set; }
+    public List<RewardData> Rewards { get; } = [];
+    public bool IsNewRecord { get; private set; }
+    public bool RewardsShown { get; private set; }
+    public int LevelBefore { get; private set; }
+    public int LevelAfter { get; private set; }
+    public ResultCountUp CountUp => countUp;
+    public string WaveText => ResultCountUp.WaveText(countUp.Shown);
+    /// <summary>The experience the bar shows now (the count-up previews the gain).</summary>
+    public long PreviewExp => startExp + (long)GameResultRewards.ModeBonus(mode) * countUp.Shown;
+    public ExpMetaData? PreviewRow => GameResultRewards.LevelRowFor(SpecDataManager.Instance.Exp, PreviewExp);
+    public float ExpFill => GameResultRewards.ExpFill(PreviewRow, PreviewExp);
+    public string ExpText
+    {
+        get
+        {
+            var row = PreviewRow;
+            if (row is null) return "";
+            return (PreviewExp - row.exp_last).ToString("n0") + "/" + (row.exp - row.exp_last).ToString("n0");
+        }
+    }
+
+    public static GameResultPop? ShowPop(int mode, int waves, int killMinions, int killBoss, int summon, int merge, int battleChest)
+    {
+        var pop = PopupLoader.Load<GameResultPop>();
+        if (pop is null) return null;
+        pop.Begin(mode, waves, killMinions, killBoss, summon, merge, battleChest);
+        return pop;
+    }
+
+    void Begin(int mode, int waves, int killMinions, int killBoss, int summon, int merge, int battleChest)
+    {
+        this.mode = mode;
+        this.waves = waves;
+        this.battleChest = battleChest;
+        canBackgroundClose = false;
+
+        if (waves > 1) QuestManager.ReportQuest(QuestID.CLEAR_WAVE, waves - 1, needSave: true);
+        QuestManager.ReportQuest(QuestID.KILL_MINIONS, killMinions);
+        QuestManager.ReportQuest(QuestID.KILL_BOSS, killBoss);
+        QuestManager.ReportQuest(QuestID.SUMMON_HERO, summon);
+        QuestManager.ReportQuest(QuestID.MERGE_HERO, merge);
+
+        Show(DEFAULT_TWEEN_DURATION, true);
+        Fill();
+        UISounds.PlayBGM("vxm_bgm_result");
+        UISounds.PlaySFX("vxm_sfx_result");
+        countUp = new ResultCountUp(waves);
+
+        // Judged against this mode's week best before the count-up raises it.
+        IsNewRecord = GameResultRewards.IsNewRecord(DataManager.Instance.UserData.modeBestW, mode, waves);
+
+        // The run's record has been used.
+        Prefs.SetString(Pref.GAME_DATA, "");
+    }
+
+    void Fill()
+    {
+        var profile = DataManager.Instance;
+        var user = profile.UserData;
+        startExp = user.exp;
+        LevelBefore = LevelAfter = user.lv;
+
+        float bonus = GameResultRewards.ResearchValue(profile, ResearchType.DUNGEON_INC_BONUS);
+        Coins = GameResultRewards.Coins(mode, waves, bonus);
+        Rewards.Add(new RewardData(RewardType.COIN, 0, Coins));
+        profile.AddCoin(Coins, CurrencyLocation.GAME_RESULT);
+
+        if (battleChest > 0)
+        {
+            int chestId = GameResultRewards.BattleChestId(mode);
+            Rewards.Add(new RewardData(RewardType.CHEST, chestId, battleChest));
+            QuestManager.ReportQuest(QuestID.GET_BATTLE_CHEST, battleChest);
+            profile.AddInventory(new InvenItem { t = RewardType.CHEST, k = chestId, c = battleChest, n = true });
+        }
+    }
+
+    protected internal override void Update()
+    {
+        base.Update();
+        if (applied) return;
+        float dt = GameTime.SmoothDeltaTime > 0 ? GameTime.SmoothDeltaTime : GameTime.UnscaledDeltaTime;
+        if (countUp.Step(dt)) ApplyProgress();
+    }
+
+    /// <summary>Experience, level, records and the save, once the count has run out.</summary>
+    void ApplyProgress()
+    {
+        if (applied) return;
+        applied = true;
+        var profile = DataManager.Instance;
+        var user = profile.UserData;
+
+        ExpGain = GameResultRewards.Experience(mode, waves);
+        user.exp += ExpGain;
+        int level = GameResultRewards.LevelFor(SpecDataManager.Instance.Exp, user.exp, user.lv);
+        if (level > user.lv)
+        {
+            int gained = level - user.lv;
+            user.lv = level;
+            LevelAfter = level;
+            LevelUpPop.ShowPop(level, gained);
+        }
+
+        int diff = user.diff;
+        GameResultRewards.ApplyRecords(user.modeBest, user.modeBestW, ref diff, mode, waves);
+        user.diff = diff;
+
+        profile.SaveData(DataType.User | DataType.Quest | DataType.Inventory);
+        RewardsShown = true;
+
+        if (IsNewRecord)
+        {
+            // Sent after the week's best has been raised, so the ranking gets the new score.
+            var update = WeeklyRankingUpdate;
+            if (update is not null)
+            {
+                LoadingPop.ShowPop();
+                update(mode, LoadingPop.HidePop);
+            }
+        }
+    }
+
+    public void OnClickHome()
+    {
+        UISounds.Click();
+        // Leaving early must not lose the experience and records of the run.
+        if (!applied) { countUp.Step(float.MaxValue); ApplyProgress(); }
+        UISounds.PlayBGM("vxm_bgm_lobby");
+        GoToLobby?.Invoke();
+    }
+}
