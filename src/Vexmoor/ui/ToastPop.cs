@@ -38,17 +38,39 @@ public class ToastPop : UEPopup
     public static ToastPop? ShowPop(LanguageID id, Duration duration = Duration.NORMAL) =>
         ShowPop(LanguageManager.Instance.GetText(id), duration);
 
+    UIText? messageText;
+
     protected override bool UsesDarkBackground => false;
+    protected override (float Width, float Height) BodySize => (920, 150);
+    protected override float BodyY => -560;
+
+    protected override void BuildView(GameObject root)
+    {
+        base.BuildView(root);
+        var panel = popBody!.GetComponent<UIImage>()!;
+        panel.Color = UIPalette.Toast;
+        panel.CornerRadius = 60;
+        messageText = UIBuild.Text(popBody, "Message", UIBuild.Fill(), "", 44, UIPalette.Text);
+        popBody.AddComponent(new ToastTapTarget { toast = this });
+    }
     protected override bool ReceivesBackKey => false;
 
     void Begin(string message, Duration duration)
     {
         Message = message;
+        if (messageText is not null) LanguageManager.Instance.SetText(new TextTarget(messageText), message);
         holdSeconds = HoldSeconds(duration);
         GameObject.SetActive(true);
         phase = Phase.Opening;
         phaseTime = 0;
         SetBodyScale(Folded);
+    }
+
+    /// <summary>Marks the toast's panel as the place a tap dismisses it.</summary>
+    public sealed class ToastTapTarget : Behaviour
+    {
+        public ToastPop? toast;
+        public void OnClick() => toast?.OnClickToast();
     }
 
     /// <summary>A tap on the toast.</summary>
