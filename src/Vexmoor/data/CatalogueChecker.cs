@@ -192,6 +192,8 @@ public static class CatalogueChecker
                     report(CatalogueFaultKind.BadValue, $"ExpDistribution grade {g} [{r.count_min}, {r.count_max}): distribution {r.distribution} below 1");
                 else if (r.count_min > 0 && r.distribution > r.count_min)
                     report(CatalogueFaultKind.BadValue, $"ExpDistribution grade {g} [{r.count_min}, {r.count_max}): spreads {r.count_min} souls over {r.distribution} heroes");
+                else if (g != 5 && LastShareCanBeEmpty(r))
+                    report(CatalogueFaultKind.BadValue, $"ExpDistribution grade {g} [{r.count_min}, {r.count_max}): {r.distribution} shares can leave the last hero no souls");
                 if (candidates > 0 && r.distribution > candidates)
                     report(CatalogueFaultKind.BadValue, $"ExpDistribution grade {g} [{r.count_min}, {r.count_max}): {r.distribution} heroes asked, {candidates} to draw from");
                 if (i > 0 && r.count_min != rows[i - 1].count_max)
@@ -200,6 +202,20 @@ public static class CatalogueChecker
             if (rows[0].count_min > 1)
                 report(CatalogueFaultKind.TableGap, $"ExpDistribution grade {g}: counts below {rows[0].count_min} are not covered");
         }
+    }
+
+    // Each share but the last may be up to 20 % above an even split; the last takes what is left.
+    static bool LastShareCanBeEmpty(HeroDistributionData r)
+    {
+        var n = r.distribution;
+        if (n <= 1) return false;
+        var last = Math.Min((long)r.count_max - 1, (long)Math.Max(1, r.count_min) + 10_000);
+        for (long total = Math.Max(1, r.count_min); total <= last; total++)
+        {
+            var biggest = Math.Max(1, (long)Math.Round(total / (double)n * 1.2, MidpointRounding.ToEven));
+            if (total - (n - 1) * biggest <= 0) return true;
+        }
+        return false;
     }
 
     static bool IsGradeRow(ChestRewardMetaData r) => RewardData.IsSoulReward(r.reward_type) && r.weight > 0;
@@ -278,8 +294,14 @@ public static class CatalogueChecker
         for (var i = 0; i < d.Quest.Count; i++)
         {
             var q = d.Quest[i];
-            if (q.type == QuestType.REWARD && !d.Quest.Any(o => o.term == q.term && o.type == QuestType.QUEST))
-                report(CatalogueFaultKind.MissingRow, $"Quest[{i}] id {q.id}: reward quest with no ordinary {q.term} quest to count");
+            if (q.type == QuestType.REWARD)
+            {
+                var ordinary = d.Quest.Count(o => o.term == q.term && o.type == QuestType.QUEST);
+                if (ordinary == 0)
+                    report(CatalogueFaultKind.MissingRow, $"Quest[{i}] id {q.id}: reward quest with no ordinary {q.term} quest to count");
+                else if (q.value > ordinary)
+                    report(CatalogueFaultKind.BadValue, $"Quest[{i}] id {q.id}: needs {q.value} finished {q.term} quests, only {ordinary} exist");
+            }
             if (q.value <= 0)
                 report(CatalogueFaultKind.BadValue, $"Quest[{i}] id {q.id}: target {q.value} must be above 0");
         }
@@ -359,6 +381,15 @@ public static class CatalogueChecker
             if (!d.Chest.Any(c => c.id == (int)id)) report(CatalogueFaultKind.MissingRow, $"Chest: no row for {id} ({(int)id})");
         foreach (var id in Enum.GetValues<ResearchType>())
             if (!d.Research.Any(r => r.id == (int)id)) report(CatalogueFaultKind.MissingRow, $"Research: no row for {id} ({(int)id})");
+        foreach (var id in Enum.GetValues<PackageID>())
+            if (id != PackageID.NONE && !d.Package.Any(p => p.pid == (int)id))
+                report(CatalogueFaultKind.MissingRow, $"Package: no row for {id} ({(int)id})");
+        foreach (var set in d.Attendance.GroupBy(a => a.set_id))
+        {
+            var days = set.Select(a => a.day).ToHashSet();
+            for (var day = 1; day <= days.Max(); day++)
+                if (!days.Contains(day)) report(CatalogueFaultKind.TableGap, $"Attendance: set {set.Key} has no day {day}");
+        }
         foreach (var id in DataManager.StartHeroes)
             if (!d.Hero.Any(h => h.id == id)) report(CatalogueFaultKind.MissingRow, $"Hero: no row for starting hero {id}");
         for (var i = 0; i < d.Research.Count; i++)

@@ -138,6 +138,18 @@ public sealed partial class LanguageManager
         return row.Get(lan);
     }
 
+    public void SetText(UIText? element, LanguageID id) => SetText(element, GetText(id));
+
+    public void SetText(UIText? element, int id) => SetText(element, GetText(id));
+
+    public void SetText(UIText? element, string text) => SetText(element is null ? null : new UITextAdapter(element), text);
+
+    sealed class UITextAdapter(UIText text) : ILocalizableText
+    {
+        public string Text { get => text.Text; set => text.Text = value; }
+        public string? FontName { get => text.FontName; set => text.FontName = value; }
+    }
+
     public void SetText(ILocalizableText? element, LanguageID id) => SetText(element, GetText(id));
 
     public void SetText(ILocalizableText? element, int id) => SetText(element, GetText(id));

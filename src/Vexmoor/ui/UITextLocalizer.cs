@@ -7,7 +7,8 @@ namespace Vexmoor.UI;
 public sealed class UITextLocalizer : Behaviour
 {
     public LanguageID languageID;
-    public ILocalizableText? element;
+    /// <summary>The element to fill; the object's own text when not set.</summary>
+    public UIText? element;
 
     SpecDataManager? subscribed;
 
@@ -38,6 +39,6 @@ public sealed class UITextLocalizer : Behaviour
 
     public void Apply()
     {
-        if (LanguageManager.Exists) LanguageManager.Instance.SetText(element, languageID);
+        if (LanguageManager.Exists) LanguageManager.Instance.SetText(element ?? GameObject.GetComponent<UIText>(), languageID);
     }
 }

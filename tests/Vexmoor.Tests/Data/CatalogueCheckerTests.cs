@@ -50,8 +50,10 @@ public class CatalogueCheckerTests
         d.Exp.Add(new ExpMetaData { lv = 2, exp_last = 100, exp = 300 });
         d.Exp.Add(new ExpMetaData { lv = 3, exp_last = 300, exp = 600 });
         d.Attendance.Add(new AttendanceData { set_id = 1, day = 1, reward_type = RewardType.EXP, reward_amount = 5 });
+        d.Attendance.Add(new AttendanceData { set_id = 1, day = 2, reward_type = RewardType.COIN, reward_amount = 50 });
         d.Path.Add(new PathMetaData { id = 1, level = 2, n_reward_type = RewardType.COIN, n_reward_count = 10, g_reward_type = RewardType.PACKAGE, g_reward_key = 10101 });
-        d.Package.Add(new PackageMetaData { pid = 10101, reward_type = RewardType.EXP_4, reward_key = 10201, reward_amount = 3 });
+        foreach (var p in Enum.GetValues<PackageID>().Where(p => p != PackageID.NONE))
+            d.Package.Add(new PackageMetaData { pid = (int)p, reward_type = RewardType.EXP_4, reward_key = 10201, reward_amount = 3 });
         d.Shop.Add(new ShopMetaData { id = 1, reward_type = RewardType.COIN, total_amount = 100 });
         foreach (var id in Enum.GetValues<LanguageID>().Select(i => (int)i).Concat(Enumerable.Range(200001, textId - 200001)))
             d.Language.Add(new LanguageMetaData { id = id, en = "e", kr = "k", jp = "j", tc = "t", sc = "s" });
@@ -72,6 +74,9 @@ public class CatalogueCheckerTests
     {
         { "quest reward chest missing", CatalogueFaultKind.MissingRow, "chest 89999 has no Chest row" },
         { "package reward missing", CatalogueFaultKind.MissingRow, "package 10101 has no Package row" },
+        { "package row missing", CatalogueFaultKind.MissingRow, "Package: no row for GOLDKEY_EXCHANGE_PACK" },
+        { "attendance day missing", CatalogueFaultKind.TableGap, "Attendance: set 1 has no day 1" },
+        { "reward quest out of reach", CatalogueFaultKind.BadValue, "needs 5 finished DAILY quests, only 2 exist" },
         { "soul reward for unknown hero", CatalogueFaultKind.MissingRow, "hero 10399 has no Hero row" },
         { "research row missing", CatalogueFaultKind.MissingRow, "no row for DUNGEON_BOSS_DROP" },
         { "battle chest missing", CatalogueFaultKind.MissingRow, "no row for BATTLE_EXPERT" },
@@ -97,6 +102,7 @@ public class CatalogueCheckerTests
         { "no SUMMON 2", CatalogueFaultKind.MissingSpecialAbility, "SUMMON with value 2" },
         { "no ASPD 0.2", CatalogueFaultKind.MissingSpecialAbility, "ASPD with value 0.2" },
         { "no POWER", CatalogueFaultKind.MissingSpecialAbility, "no POWER" },
+        { "distribution too wide for its counts", CatalogueFaultKind.BadValue, "6 shares can leave the last hero no souls" },
         { "grade with no visible hero", CatalogueFaultKind.BadValue, "grade 5: no visible hero" },
         { "distribution wider than the candidates", CatalogueFaultKind.BadValue, "4 heroes asked, 3 to draw from" },
     };
@@ -107,6 +113,9 @@ public class CatalogueCheckerTests
         {
             case "quest reward chest missing": d.Quest[1].reward_key = 89999; break;
             case "package reward missing": d.Package.Clear(); break;
+            case "package row missing": d.Package.RemoveAll(p => p.pid == (int)PackageID.GOLDKEY_EXCHANGE_PACK); break;
+            case "attendance day missing": d.Attendance.RemoveAt(0); break;
+            case "reward quest out of reach": d.Quest[1].value = 5; break;
             case "soul reward for unknown hero": d.Quest[2].reward_key = 10399; break;
             case "research row missing": d.Research.RemoveAll(r => r.id == (int)ResearchType.DUNGEON_BOSS_DROP); break;
             case "battle chest missing": d.Chest.RemoveAll(c => c.id == 80103); d.ChestReward.RemoveAll(r => r.chest_id == 80103); break;
@@ -138,6 +147,7 @@ public class CatalogueCheckerTests
             case "no SUMMON 2": d.Ability.RemoveAll(a => a.type == AbilityType.SUMMON); break;
             case "no ASPD 0.2": d.Ability[2].value = 0.1f; break;
             case "no POWER": d.Ability.RemoveAll(a => a.type == AbilityType.POWER); break;
+            case "distribution too wide for its counts": d.ExpDistribution.First(r => r.grade == 3 && r.count_min == 10).distribution = 6; break;
             case "grade with no visible hero": d.Hero.First(h => h.grade == 5).visible = "N"; break;
             case "distribution wider than the candidates": d.ExpDistribution.First(r => r.grade == 4 && r.count_min == 10).distribution = 4; break;
             default: throw new ArgumentException(fault);

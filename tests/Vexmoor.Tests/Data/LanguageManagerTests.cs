@@ -104,7 +104,7 @@ public class LanguageManagerTests
         var m = Fresh(Language.EN);
         var lines = new List<string>();
         Log.Sink = (_, s) => lines.Add(s);
-        m.SetText(null, "x");
+        m.SetText((UIText?)null, "x");
         Assert.Equal(new[] { "WARNINIG!!!!!!! uiText is null" }, lines);
     }
 
@@ -237,5 +237,29 @@ public class LanguageManagerTests
     {
         public string Text { get; set; } = "";
         public string? FontName { get; set; }
+    }
+}
+
+public class UITextLocalizerTests
+{
+    [Fact]
+    public void A_fixed_text_is_set_when_active_and_again_when_the_catalogue_arrives()
+    {
+        GameLoop.Reset();
+        Log.Silence();
+        SpecDataManager.Reset();
+        LanguageManager.Reset();
+        LanguageManager.Start((int)Language.KR);
+
+        var go = Scene.Create("label");
+        var text = go.AddComponent<UIText>();
+        var localizer = new UITextLocalizer { languageID = LanguageID.COMMON_YES };
+        go.AddComponent(localizer);
+        GameLoop.Frame(1f / 60);
+        Assert.Equal(("", "fontKR"), (text.Text, text.FontName)); // no catalogue yet
+
+        SpecDataManager.Instance.SetServerSpecData(CatalogueReader.Parse("""{"Language":[{"id":100004,"en":"Yes","kr":"예"}]}""")!);
+        Assert.Equal("예", text.Text);
+        GameLoop.Reset();
     }
 }
