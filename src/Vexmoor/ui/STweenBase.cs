@@ -67,6 +67,7 @@ public abstract class STweenBase : Behaviour
 
     protected void PlayTween()
     {
+        ResolveTarget();
         if (!CanPlay()) return;
         if (restoreBeforeStart) Restore();
         paused = false;
@@ -84,6 +85,9 @@ public abstract class STweenBase : Behaviour
     protected abstract void Apply();
 
     protected virtual bool CanPlay() => true;
+
+    /// <summary>Looks up the component the tween writes to; done at each play so per-frame writes need no search.</summary>
+    protected virtual void ResolveTarget() { }
 
     protected virtual float FrameTime => unscaledTime ? GameTime.UnscaledDeltaTime : GameTime.DeltaTime;
 

@@ -13,12 +13,32 @@ public sealed class STweenAlpha : STween<float>
 
     protected override TweenLerp<float> MakeLerp(float s, float e) => tweener.CreateTween(s, e);
 
+    CanvasGroup? group;
+    UIGraphic? graphic;
+    SpriteRenderer? sprite;
+    bool resolved;
+
+    protected override void ResolveTarget()
+    {
+        group = GameObject.GetComponent<CanvasGroup>();
+        graphic = group is null ? GameObject.GetComponent<UIGraphic>() : null;
+        sprite = group is null && graphic is null ? GameObject.GetComponent<SpriteRenderer>() : null;
+        resolved = true;
+    }
+
     protected override void Set(float value)
     {
-        var go = GameObject;
-        if (go.GetComponent<CanvasGroup>() is { } group) group.Alpha = value;
-        else if (go.GetComponent<UIGraphic>() is { } g) g.Color = g.Color.WithAlpha(value);
-        else if (go.GetComponent<SpriteRenderer>() is { } sr) sr.Color = sr.Color.WithAlpha(value);
+        if (!resolved) ResolveTarget();
+        if (group is not null) group.Alpha = value;
+        else if (graphic is not null) graphic.Color = graphic.Color.WithAlpha(value);
+        else if (sprite is not null) sprite.Color = sprite.Color.WithAlpha(value);
+    }
+
+    protected internal override Behaviour CloneFor(GameObject target)
+    {
+        var copy = (STweenAlpha)base.CloneFor(target);
+        copy.resolved = false;
+        return copy;
     }
 }
 
@@ -29,10 +49,29 @@ public sealed class STweenColor : STween<Colour>
 
     protected override TweenLerp<Colour> MakeLerp(Colour s, Colour e) => tweener.CreateTween(s, e);
 
+    UIGraphic? graphic;
+    SpriteRenderer? sprite;
+    bool resolved;
+
+    protected override void ResolveTarget()
+    {
+        graphic = GameObject.GetComponent<UIGraphic>();
+        sprite = graphic is null ? GameObject.GetComponent<SpriteRenderer>() : null;
+        resolved = true;
+    }
+
     protected override void Set(Colour value)
     {
-        if (GameObject.GetComponent<UIGraphic>() is { } g) g.Color = value;
-        else if (GameObject.GetComponent<SpriteRenderer>() is { } sr) sr.Color = value;
+        if (!resolved) ResolveTarget();
+        if (graphic is not null) graphic.Color = value;
+        else if (sprite is not null) sprite.Color = value;
+    }
+
+    protected internal override Behaviour CloneFor(GameObject target)
+    {
+        var copy = (STweenColor)base.CloneFor(target);
+        copy.resolved = false;
+        return copy;
     }
 }
 
