@@ -139,7 +139,7 @@ public class UEPopup : Behaviour
         }
         darkBackground?.Show(tweenDuration * 0.5f);
         if (usingScaleAnim)
-            StartScale(bodyScaleBeginValue, bodyScaleEndValue, tweenDuration, KitEasing.BackInOut);
+            StartScale(bodyScaleBeginValue, bodyScaleEndValue, tweenDuration, EasingType.BackEasginInOut);
         StartAlpha(0, 1, tweenDuration, OnCompleteShow);
         showing = true;
     }
@@ -151,7 +151,7 @@ public class UEPopup : Behaviour
         initialized = false;
         darkBackground?.Hide(tweenDuration * 0.5f);
         if (usingScaleAnim)
-            StartScale(bodyScaleEndValue, bodyScaleBeginValue, tweenDuration * 0.5f, KitEasing.BackIn);
+            StartScale(bodyScaleEndValue, bodyScaleBeginValue, tweenDuration * 0.5f, EasingType.BackEasginIn);
         StartAlpha(1, 0, tweenDuration * 0.5f, OnCompleteHide);
     }
 
@@ -226,7 +226,7 @@ public class UEPopup : Behaviour
         if (popBody is not null) popBody.Transform.LocalScale = scale;
     }
 
-    protected void StartScale(Vector3 from, Vector3 to, float duration, Func<float, float> easing)
+    protected void StartScale(Vector3 from, Vector3 to, float duration, EasingType easing)
     {
         scaleFrom = from;
         scaleTo = to;
@@ -241,7 +241,7 @@ public class UEPopup : Behaviour
         alphaFrom = from;
         alphaTo = to;
         BodyAlpha = from;
-        alphaTweener.Start(duration, KitEasing.Linear, () => { BodyAlpha = alphaTo; done(); });
+        alphaTweener.Start(duration, EasingType.LinearEasing, () => { BodyAlpha = alphaTo; done(); });
     }
 
     protected internal override void Update()

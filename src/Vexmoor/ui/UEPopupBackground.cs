@@ -33,7 +33,7 @@ public class UEPopupBackground : Behaviour
         from = a;
         to = b;
         Alpha = a;
-        tween.Start(duration, KitEasing.Linear, done);
+        tween.Start(duration, EasingType.LinearEasing, done);
     }
 
     public void OnClick() => popup?.OnClickDarkBackground();
