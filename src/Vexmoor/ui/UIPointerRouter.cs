@@ -125,7 +125,7 @@ public class UIPointerRouter : Behaviour
         target.GetComponent<UETabButton>()?.OnClick();
         target.GetComponent<UESwitchButton>()?.OnClick();
         target.GetComponent<UEPopupBackground>()?.OnClick();
-        target.GetComponent<ToastPop.ToastTapTarget>()?.OnClick();
+        target.GetComponent<UEFoldingPopup.TapTarget>()?.OnClick();
     }
 
     void Reset()
@@ -152,7 +152,7 @@ public class UIPointerRouter : Behaviour
         {
             if (g.GetComponent<UEButton>() is not null || g.GetComponent<UEContinuativeButton>() is not null
                 || g.GetComponent<UETabButton>() is not null || g.GetComponent<UESwitchButton>() is not null
-                || g.GetComponent<UEPopupBackground>() is not null || g.GetComponent<ToastPop.ToastTapTarget>() is not null)
+                || g.GetComponent<UEPopupBackground>() is not null || g.GetComponent<UEFoldingPopup.TapTarget>() is not null)
                 return g;
             if (g.GetComponent<UEScrollRect>() is not null) return null;
         }
