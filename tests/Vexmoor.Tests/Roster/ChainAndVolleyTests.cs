@@ -42,7 +42,7 @@ public class ChainAndVolleyTests
         var second = rb.Enemy(RosterBattle.Path(1.4f), hp: 3);
         var third = new HitLog(rb.Enemy(RosterBattle.Path(3.4f)));
         rb.Frames(2); // the chain is chosen
-        second.Hit(3, Units.DamageType.NORMAL);
+        second.Hit(3, Vexmoor.Units.DamageType.NORMAL);
         rb.Seconds(1.5f);
         Assert.Equal([30], target.Hits);
         Assert.Empty(third.Hits);

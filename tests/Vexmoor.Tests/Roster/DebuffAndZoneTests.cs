@@ -62,7 +62,7 @@ public class DebuffAndZoneTests
         hero.IsHeroLocked = true;
         var e = rb.Enemy(RosterBattle.Path(), hp: 100000);
         var log = new HitLog(e);
-        var zone = rb.Gm.Pools.Get(Units.PoolNames.Installed(heroId), e.Position)!.GetComponent<InGameInstalled>()!;
+        var zone = rb.Gm.Pools.Get(Vexmoor.Units.PoolNames.Installed(heroId), e.Position)!.GetComponent<InGameInstalled>()!;
         zone.ObstacleInstall(rb.Board.GetObstacleIndex(), hero.data, e.Position, null);
         rb.Board.installedObjects.Add(zone);
         rb.Seconds(4.2f);
@@ -80,7 +80,7 @@ public class DebuffAndZoneTests
         hero.IsHeroLocked = true;
         var e = rb.Enemy(RosterBattle.Path(), hp: 100000);
         var log = new HitLog(e);
-        var zone = rb.Gm.Pools.Get(Units.PoolNames.Installed(10304), e.Position)!.GetComponent<InGameInstalled>()!;
+        var zone = rb.Gm.Pools.Get(Vexmoor.Units.PoolNames.Installed(10304), e.Position)!.GetComponent<InGameInstalled>()!;
         zone.ObstacleInstall(1, hero.data, e.Position, null);
         rb.Seconds(0.5f);
         e.Transform.LocalPosition += new Vector3(2, 0, 0);

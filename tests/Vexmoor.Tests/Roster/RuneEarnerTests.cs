@@ -32,7 +32,7 @@ public class RuneEarnerTests
                 break;
             case 10309:
                 var e = rb.Enemy(RosterBattle.Path(), hp: 1, reward: 10);
-                e.Hit(1, Units.DamageType.NORMAL);
+                e.Hit(1, Vexmoor.Units.DamageType.NORMAL);
                 before += 10; // the kill's own reward
                 break;
             default:

@@ -44,7 +44,7 @@ public class SoldierBoxerTests
         var other = rb.Enemy(RosterBattle.Path(dx: 3f));
         var log = new HitLog(other);
         rb.Frames(2); // the attack is rolled at e
-        e.Hit(5, Units.DamageType.NORMAL);
+        e.Hit(5, Vexmoor.Units.DamageType.NORMAL);
         rb.Seconds(0.9f);
         Assert.Empty(log.Hits);
         Assert.Equal(0, rb.DamageBy(10203));

@@ -113,7 +113,7 @@ public class SplashAndBlastTests
         {
             var mage = rb.Place(10103, 15);
             mage.IsHeroLocked = true;
-            Units.Projectiles.InGameProjectileMagician.LayPoison(e, mage.data, 10103);
+            Vexmoor.Units.Projectiles.InGameProjectileMagician.LayPoison(e, mage.data, 10103);
             Assert.True(e.HasAttached);
         }
         rb.Place(10202, 1);
