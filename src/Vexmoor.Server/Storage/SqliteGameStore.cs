@@ -25,12 +25,20 @@ public sealed class SqliteGameStore : IGameStore
         readConnectionString = builder.ToString();
         writeConnection = new SqliteConnection(new SqliteConnectionStringBuilder(readConnectionString) { Pooling = false }.ToString());
         writeConnection.Open();
-        // FULL: an acknowledged save is on disk before its answer, through a power cut too.
-        Pragma(writeConnection, "PRAGMA journal_mode=WAL");
-        Pragma(writeConnection, "PRAGMA synchronous=FULL");
-        Pragma(writeConnection, "PRAGMA busy_timeout=10000");
-        Pragma(writeConnection, "PRAGMA foreign_keys=ON");
-        SqliteSchema.Migrate(writeConnection);
+        try
+        {
+            // FULL: an acknowledged save is on disk before its answer, through a power cut too.
+            Pragma(writeConnection, "PRAGMA journal_mode=WAL");
+            Pragma(writeConnection, "PRAGMA synchronous=FULL");
+            Pragma(writeConnection, "PRAGMA busy_timeout=10000");
+            Pragma(writeConnection, "PRAGMA foreign_keys=ON");
+            SqliteSchema.Migrate(writeConnection);
+        }
+        catch
+        {
+            writeConnection.Dispose();
+            throw;
+        }
         writer = new SqliteWriter(writeConnection);
     }
 

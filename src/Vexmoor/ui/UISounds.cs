@@ -16,6 +16,13 @@ public static class UISounds
     public static void PlaySFX(string cue) => SfxRequested?.Invoke(cue);
     public static void PlayBGM(string cue) => BgmRequested?.Invoke(cue);
 
+    /// <summary>The player moved a volume slider (0..1); the sound service applies it.</summary>
+    public static event Action<float>? BgmVolumeRequested;
+    public static event Action<float>? SfxVolumeRequested;
+
+    public static void SetBGMVolume(float v) => BgmVolumeRequested?.Invoke(v);
+    public static void SetSFXVolume(float v) => SfxVolumeRequested?.Invoke(v);
+
     public static void Click() => PlaySFX(ClickCue);
     public static void Cancel() => PlaySFX(CancelCue);
     public static void Popup() => PlaySFX(PopupCue);

@@ -1,0 +1,7 @@
+namespace Vexmoor.Units.Projectiles;
+
+/// <summary>A plain hit on arrival; the hero's own cues and visuals.</summary>
+[BattleKind(PoolFamily.Projectile, 10306)]
+public class InGameProjectileVeteran : InGameProjectileKind
+{
+}
