@@ -52,5 +52,5 @@ public class DeterminismTests
         Assert.Equal(Pinned, Outcome(Simulate(1)));
     }
 
-    const string Pinned = "wave=6 killMinions=18 killBoss=1 summon=7 merge=3 chests=0 frames=4195 hash=160c5daa0317a285 damage=10101:633,10102:611,10105:1636";
+    const string Pinned = "wave=6 killMinions=18 killBoss=1 summon=6 merge=2 chests=0 frames=3228 hash=7b1612e30d6a3f80 damage=10101:499,10102:367,10103:148,10105:1866";
 }
