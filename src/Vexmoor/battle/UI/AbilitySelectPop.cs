@@ -76,7 +76,7 @@ public class AbilitySelectPop : UEPopup
         {
             var a = o.picks[i];
             var card = pickCards[i];
-            card.Find("Icon")!.GetComponent<UIImage>()!.Sprite = a is null ? null : ImageManager.GetAbilityIcon(a.id) ?? "Ability_" + a.id;
+            card.Find("Icon")!.GetComponent<UIImage>()!.Sprite = a is null ? null : ImageManager.GetAbilityIcon(a.id);
             var name = a is null ? "" : a.GetName();
             LanguageManager.Instance.SetText(new TextTarget(UIBuild.Label(card)!), name.Length > 0 || a is null ? name : a.type.ToString());
         }

@@ -59,7 +59,7 @@ public class GameHeroInfoPop : UEPopup
         if (meta is null) return;
         var lm = LanguageManager.Instance;
         int level = Math.Max(1, owned?.lv ?? 1);
-        var sprite = ImageManager.GetHeroIcon(id, owned?.skin ?? 0) ?? "hero_" + id;
+        var sprite = ImageManager.GetHeroIcon(id, owned?.skin ?? 0);
         popBody!.Find("Card")!.GetComponent<UIImage>()!.Sprite = sprite;
         Set("Name", meta.GetName());
         Set("Grade", lm.GetGradeText(meta.grade));
@@ -74,7 +74,7 @@ public class GameHeroInfoPop : UEPopup
         var skill = SpecDataManager.Instance.GetHeroSkillMeta(owned?.s1?.id ?? meta.skill_1);
         if (skill is null) return;
         int skillLevel = Math.Max(1, owned?.s1?.lv ?? 1);
-        popBody.Find("SkillIcon")!.GetComponent<UIImage>()!.Sprite = ImageManager.GetSkillIcon(skill.id) ?? "skill_" + skill.id;
+        popBody.Find("SkillIcon")!.GetComponent<UIImage>()!.Sprite = ImageManager.GetSkillIcon(skill.id);
         Set("SkillName", skill.GetName());
         Set("SkillLevel", "LV " + skillLevel);
         Set("SkillValue", SkillValueText(skill.value_type, skill.TotalValue(skillLevel), lm.GetSecText()));

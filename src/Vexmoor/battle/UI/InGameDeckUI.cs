@@ -48,7 +48,7 @@ public class InGameDeckUI : Behaviour
     {
         gm = manager;
         int chestId = GameResultRewards.BattleChestId(manager.Context.PlayMode);
-        chestIcon.Sprite = ImageManager.GetChestIcon(chestId) ?? "chest_" + chestId;
+        chestIcon.Sprite = ImageManager.GetChestIcon(chestId);
         LanguageManager.Instance.SetText(new TextTarget(drawLabel), LanguageManager.Instance.GetText(LanguageID.COMMON_SUMMON_HERO));
         var deck = manager.boardManager.deckData;
         for (int i = 0; i < items.Count; i++)

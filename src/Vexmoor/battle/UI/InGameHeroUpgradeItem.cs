@@ -44,7 +44,7 @@ public class InGameHeroUpgradeItem : Behaviour
         upgradeLevel = deck.inGameLv;
         grade = SpecDataManager.Instance.GetHeroMeta(heroId)?.grade ?? 3;
         var owned = DataManager.Instance.HeroDatas.FirstOrDefault(h => h.id == heroId);
-        icon.Sprite = ImageManager.GetHeroIcon(heroId, owned?.skin ?? 0) ?? ("hero_" + heroId);
+        icon.Sprite = ImageManager.GetHeroIcon(heroId, owned?.skin ?? 0);
         frame.Color = BattleUIPalette.GradeFrame(grade);
         stars.Text = new string('★', Math.Clamp(grade, 0, 5));
         Refresh();

@@ -70,7 +70,7 @@ public class PausePop : UEPopup
             for (int i = 0; i < gm.abilities.Count; i++)
             {
                 int id = gm.abilities[i].id;
-                var sprite = ImageManager.GetAbilityIcon(id) ?? "Ability_" + id;
+                var sprite = ImageManager.GetAbilityIcon(id);
                 icons.Add(sprite);
                 float x = 60 + (i % 8) * 105, y = -60 - (i / 8) * 110;
                 UIBuild.Panel(abilityRow, "Ability " + i, UIBuild.At(0, 1, x - 60, y + 50, 96, 96), UIPalette.Header, 18, sprite, raycast: false);
