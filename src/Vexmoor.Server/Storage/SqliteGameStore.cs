@@ -309,6 +309,20 @@ public sealed class SqliteGameStore : IGameStore
         return Task.FromResult<IReadOnlyList<ConfigRow>>(list);
     }
 
+    public Task<int> SetConfigAsync(string key, string value, string filter, string type) =>
+        writer.Run(w =>
+        {
+            var id = With(w.Command("SELECT id FROM config WHERE key = $k"), ("$k", key)).ExecuteScalar();
+            if (id is not null)
+            {
+                With(w.Command("UPDATE config SET value = $v, filter = $f, type = $t WHERE id = $id"),
+                    ("$v", value), ("$f", filter), ("$t", type), ("$id", id)).ExecuteNonQuery();
+                return Convert.ToInt32(id);
+            }
+            return Convert.ToInt32(With(w.Command("INSERT INTO config(key, value, filter, type) VALUES ($k, $v, $f, $t) RETURNING id"),
+                ("$k", key), ("$v", value), ("$f", filter), ("$t", type)).ExecuteScalar());
+        });
+
     public Task<bool> SetBannedAsync(int uid, bool banned) =>
         writer.Run(w => With(w.Command("UPDATE accounts SET banned = $b WHERE uid = $u"),
             ("$b", banned ? 1 : 0), ("$u", uid)).ExecuteNonQuery() == 1);
