@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Desktop.Audio;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Rendering;
 using Vexmoor.Platform;
@@ -19,11 +20,11 @@ public sealed class WindowHost : IDisposable
     readonly MouseTouch mouse = new();
     readonly List<TouchEvent> touchBuffer = [];
     readonly FrameStats stats = new();
-    readonly string placementPath = WindowPlacement.DefaultPath;
     ModelLibrary? models;
     SceneRenderer? sceneRenderer;
     FontLibrary? fonts;
     UiRenderer? ui;
+    SynthAudio? audio;
     IScreen? screen;
     bool focused = true;
     WindowPlacement? restoredPlacement;
@@ -33,6 +34,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
     public event Action<bool>? FocusChanged;
     public FontLibrary Fonts => fonts!;
+    public SynthAudio? Audio => audio;
 
     public void Open()
     {
@@ -43,8 +45,12 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (options.FrameRateCap > 0) Raylib.SetTargetFPS(options.FrameRateCap);
-        if (restoredPlacement is { } p)
+        if (restoredPlacement is { } stored)
         {
+            int m = Raylib.GetCurrentMonitor();
+            var origin = Raylib.GetMonitorPosition(m);
+            var p = stored.ClampTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            if (p.Width != stored.Width || p.Height != stored.Height) Raylib.SetWindowSize(p.Width, p.Height);
             Raylib.SetWindowPosition(p.X, p.Y);
             if (p.Maximized) Raylib.MaximizeWindow();
         }
@@ -54,12 +60,15 @@ public sealed class WindowHost : IDisposable
         sceneRenderer = new SceneRenderer(models);
         fonts = new FontLibrary();
         ui = new UiRenderer(fonts);
+        audio = new SynthAudio();
+        HostServices.Audio = audio;
+        FocusChanged += audio.SetFocused;
     }
 
     (int, int) InitialSize()
     {
         if (options.WindowSize is { } size) return size;
-        if (!options.IsAutomated && WindowPlacement.Load(placementPath) is { } stored)
+        if (!options.IsAutomated && WindowPlacement.Load(PreferenceStore.Current) is { } stored)
         {
             restoredPlacement = stored;
             return (stored.Width, stored.Height);
@@ -113,6 +122,7 @@ public sealed class WindowHost : IDisposable
             for (int i = 0; i < steps; i++) GameLoop.Frame(GameTime.FixedStep);
 
             Draw();
+            audio?.Update();
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
@@ -210,12 +220,12 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
         var pos = Raylib.GetWindowPosition();
         bool maximized = Raylib.IsWindowMaximized();
-        var previous = WindowPlacement.Load(placementPath);
+        var previous = WindowPlacement.Load(PreferenceStore.Current);
         // A maximised window keeps its restored size from before, so un-maximising next time feels right.
         var placement = maximized && previous is not null
             ? previous with { Maximized = true }
             : new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), maximized);
-        placement.Save(placementPath);
+        placement.Save(PreferenceStore.Current);
     }
 
     public void Dispose()
@@ -225,6 +235,8 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsWindowReady())
         {
             RememberPlacement();
+            HostServices.Audio = new HeadlessAudio();
+            audio?.Dispose();
             sceneRenderer?.Dispose();
             models?.Dispose();
             fonts?.Dispose();

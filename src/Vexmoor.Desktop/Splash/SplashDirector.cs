@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexmoor.Platform;
+using Vexmoor.UI;
 
 namespace Vexmoor.Desktop.Splash;
 
@@ -42,13 +43,16 @@ public sealed class SplashDirector : Behaviour
     {
         if (!AtTitle) { Time = SplashTimeline.TitleAt; return; }
         StartPressedAt = Time;
+        SoundManager.Instance.PlaySFX(SoundFX.vxm_sfx_start);
         StartRequested?.Invoke();
     }
 
     protected override void Update()
     {
         float dt = GameTime.UnscaledDeltaTime;
+        bool wasAtTitle = AtTitle;
         Time += dt;
+        if (!wasAtTitle && AtTitle) SoundManager.Instance.PlayBGM(SoundBGM.vxm_bgm_lobby);
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) PressStart();
 
         float t = (float)Time;
@@ -104,7 +108,11 @@ public sealed class SplashDirector : Behaviour
                 Hue = random.Value,
                 Phase = random.Range(0f, 6.28f),
             });
-        if (Time - dt < SplashTimeline.Flash.Start && Time >= SplashTimeline.Flash.Start) Burst();
+        if (Time - dt < SplashTimeline.Flash.Start && Time >= SplashTimeline.Flash.Start)
+        {
+            Burst();
+            SoundManager.Instance.PlaySFX(SoundFX.vxm_sfx_hero_unseal);
+        }
     }
 
     void Burst()
