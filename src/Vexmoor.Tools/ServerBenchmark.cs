@@ -122,6 +122,14 @@ public sealed class ServerBenchmark : IBenchmark
         double window = (measureTo - measureFrom) / (double)Stopwatch.Frequency;
         double Ms(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
 
+        Console.WriteLine($"server saves: {clients} clients, {seconds} s measured after {warmup} s warm-up, profile {bytes / 1024.0:F1} KiB (7 categories), SQLite WAL synchronous=FULL, group commit");
+        Console.WriteLine($"  saves/s      {all.Length / window,10:F0}");
+        Console.WriteLine($"  p50 ms       {Ms(0.50),10:F2}");
+        Console.WriteLine($"  p99 ms       {Ms(0.99),10:F2}");
+        Console.WriteLine($"  max ms       {Ms(1.0),10:F2}");
+        Console.WriteLine($"  failures     {failures,10}");
+        var wal = new FileInfo(Path.Combine(dir, Server.Storage.SqliteGameStore.FileName + "-wal"));
+        Console.WriteLine($"  log MiB      {(wal.Exists ? wal.Length / 1048576.0 : 0),10:F1}");
         // Spot check: the last acknowledged save of a few clients is what the lobby returns.
         int verified = 0;
         for (int i = 0; i < Math.Min(clients, 4); i++)
@@ -130,15 +138,10 @@ public sealed class ServerBenchmark : IBenchmark
             req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", tokens[i]);
             using var res = await http.SendAsync(req);
             using var doc = JsonDocument.Parse(await res.Content.ReadAsStringAsync());
-            if (doc.RootElement.GetProperty("data").GetProperty("UserData").GetProperty("user").GetProperty("coin").GetInt64() == lastSaved[i]) verified++;
+            var user = doc.RootElement.GetProperty("data").GetProperty("UserData");
+            if (user.ValueKind == JsonValueKind.Object && user.GetProperty("user").GetProperty("coin").GetInt64() == lastSaved[i]) verified++;
         }
 
-        Console.WriteLine($"server saves: {clients} clients, {seconds} s measured after {warmup} s warm-up, profile {bytes / 1024.0:F1} KiB (7 categories), SQLite WAL synchronous=FULL, group commit");
-        Console.WriteLine($"  saves/s      {all.Length / window,10:F0}");
-        Console.WriteLine($"  p50 ms       {Ms(0.50),10:F2}");
-        Console.WriteLine($"  p99 ms       {Ms(0.99),10:F2}");
-        Console.WriteLine($"  max ms       {Ms(1.0),10:F2}");
-        Console.WriteLine($"  failures     {failures,10}");
         Console.WriteLine($"  read back    {verified}/{Math.Min(clients, 4)} last saves intact");
         await server.StopAsync();
         try { Directory.Delete(dir, true); } catch (IOException) { }

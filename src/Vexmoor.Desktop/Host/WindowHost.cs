@@ -25,6 +25,7 @@ public sealed class WindowHost : IDisposable
     FontLibrary? fonts;
     UiRenderer? ui;
     SynthAudio? audio;
+    CanvasPainter? canvases;
     IScreen? screen;
     bool focused = true;
     WindowPlacement? restoredPlacement;
@@ -35,6 +36,8 @@ public sealed class WindowHost : IDisposable
     public event Action<bool>? FocusChanged;
     public FontLibrary Fonts => fonts!;
     public SynthAudio? Audio => audio;
+    /// <summary>Painters for sprite names the interface uses.</summary>
+    public SpriteLibrary Sprites { get; private set; } = new();
 
     public void Open()
     {
@@ -60,6 +63,8 @@ public sealed class WindowHost : IDisposable
         sceneRenderer = new SceneRenderer(models);
         fonts = new FontLibrary();
         ui = new UiRenderer(fonts);
+        Sprites = new SpriteLibrary();
+        canvases = new CanvasPainter(ui, Sprites);
         audio = new SynthAudio();
         HostServices.Audio = audio;
         FocusChanged += audio.SetFocused;
@@ -149,6 +154,10 @@ public sealed class WindowHost : IDisposable
             screen.DrawOverlay(ui);
             ui.End();
         }
+        ui!.Begin(box);
+        canvases!.Draw();
+        if (SceneLoader.FadeAlpha > 0) ui.Rect(0, 0, box.Canvas.X, box.Canvas.Y, new Color(0, 0, 0, (int)(255 * Math.Clamp(SceneLoader.FadeAlpha, 0, 1))));
+        ui.End();
         Raylib.EndDrawing();
     }
 
