@@ -131,6 +131,12 @@ public sealed class ServerBenchmark : IBenchmark
         var lastSaved = new long[clients];
         long measureFrom = 0, measureTo = 0;
         var clock = Stopwatch.StartNew();
+        TimeSpan cpuAtWarmupEnd = TimeSpan.Zero;
+        var cpuProbe = Task.Run(async () =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds(warmup));
+            cpuAtWarmupEnd = Process.GetCurrentProcess().TotalProcessorTime;
+        });
         long warmupEnd = Stopwatch.Frequency * warmup;
         long end = warmupEnd + Stopwatch.Frequency * seconds;
 
@@ -157,6 +163,8 @@ public sealed class ServerBenchmark : IBenchmark
             }
         })).ToArray();
         await Task.WhenAll(tasks);
+        await cpuProbe;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtWarmupEnd;
         measureFrom = warmupEnd;
         measureTo = end;
 
@@ -170,6 +178,8 @@ public sealed class ServerBenchmark : IBenchmark
         Console.WriteLine($"  p99 ms       {Ms(0.99),10:F2}");
         Console.WriteLine($"  max ms       {Ms(1.0),10:F2}");
         Console.WriteLine($"  failures     {failures,10}");
+        if (!separateProcess && all.Length > 0)
+            Console.WriteLine($"  cpu µs/save  {cpu.TotalMicroseconds / all.Length,10:F0}  (clients and server together)");
         var wal = new FileInfo(Path.Combine(dir, Server.Storage.SqliteGameStore.FileName + "-wal"));
         Console.WriteLine($"  log MiB      {(wal.Exists ? wal.Length / 1048576.0 : 0),10:F1}");
         // Spot check: the last acknowledged save of a few clients is what the lobby returns.
