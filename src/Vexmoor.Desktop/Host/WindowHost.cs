@@ -4,6 +4,7 @@ using Raylib_cs;
 using Vexmoor.Desktop.Audio;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Rendering;
+using Vexmoor.Desktop.Services;
 using Vexmoor.Platform;
 
 namespace Vexmoor.Desktop.Host;
@@ -28,6 +29,9 @@ public sealed class WindowHost : IDisposable
     CanvasPainter? canvases;
     IScreen? screen;
     bool focused = true;
+    bool minimized;
+    int appliedFrameRate = -1;
+    readonly DesktopApplication application = new();
     WindowPlacement? restoredPlacement;
 
     public WindowHost(HostOptions options) => this.options = options;
@@ -47,7 +51,6 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(width, height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        if (options.FrameRateCap > 0) Raylib.SetTargetFPS(options.FrameRateCap);
         if (restoredPlacement is { } stored)
         {
             int m = Raylib.GetCurrentMonitor();
@@ -67,6 +70,9 @@ public sealed class WindowHost : IDisposable
         canvases = new CanvasPainter(ui, Sprites);
         audio = new SynthAudio();
         HostServices.Audio = audio;
+        HostServices.Device = new DesktopDevice(PreferenceStore.Current);
+        HostServices.Url = new DesktopUrlOpener();
+        HostServices.Application = application;
         FocusChanged += audio.SetFocused;
     }
 
@@ -121,6 +127,8 @@ public sealed class WindowHost : IDisposable
 
             PollWindowKeys();
             PollFocus();
+            PollMinimized();
+            ApplyFrameRate();
             PollInput();
 
             int steps = options.IsAutomated ? 1 : clock.Advance(dt);
@@ -132,8 +140,10 @@ public sealed class WindowHost : IDisposable
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
             if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
-            if (last) break;
+            if (last || application.QuitRequested) break;
         }
+        // Closing the window is the last chance to keep what changed, as going to the background is.
+        if (!options.IsAutomated) HostServices.RaiseApplicationPause(true);
         if (options.MeasureFrames) Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
         return exitCode;
     }
@@ -191,6 +201,26 @@ public sealed class WindowHost : IDisposable
     {
         // Borderless fullscreen keeps the desktop's mode, so switching is instant and safe.
         Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>A minimised window is the desktop's "in the background": the game saves then.</summary>
+    void PollMinimized()
+    {
+        bool now = Raylib.IsWindowMinimized();
+        if (now == minimized) return;
+        minimized = now;
+        HostServices.RaiseApplicationPause(now);
+    }
+
+    /// <summary>The lower of the player's cap and the rate the game asks for; a cap of 0 leaves it uncapped.</summary>
+    public static int EffectiveFrameRate(int cap, int requested) => cap <= 0 ? 0 : requested > 0 ? Math.Min(cap, requested) : cap;
+
+    void ApplyFrameRate()
+    {
+        int rate = EffectiveFrameRate(options.FrameRateCap, GameTime.TargetFrameRate);
+        if (rate == appliedFrameRate) return;
+        appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
     }
 
     void PollFocus()

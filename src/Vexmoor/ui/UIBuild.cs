@@ -48,6 +48,13 @@ public static class UIBuild
         return b;
     }
 
+    /// <summary>The catalogue text of an id, or the given words while no catalogue text exists.</summary>
+    public static string Words(Vexmoor.Data.LanguageID id, string fallback)
+    {
+        var t = LanguageManager.Instance.GetText(id);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
+
     public static UIText? Label(GameObject button) => button.Find("Label")?.GetComponent<UIText>();
 
     /// <summary>Sets a text element through the text service (font by language).</summary>

@@ -47,7 +47,9 @@ public class AbilitySelectPop : UEPopup
             rect.AnchorMax = new(1, 1);
             rect.AnchoredPosition = new(120, 0);
             rect.SizeDelta = new(-280, -20);
-            label.Alignment = TextAlignment.MiddleLeft;
+            label.Alignment = TextAlignment.UpperLeft;
+            rect.SizeDelta = new(-280, -50);
+            UIBuild.Text(card.GameObject, "Desc", UIBuild.At(0, 0, 250, 20, 620, 120), "", 32, UIPalette.SubText, TextAlignment.UpperLeft);
             pickCards[i] = card.GameObject;
         }
         lockCover = UIBuild.Panel(pickCards[2], "Lock", UIBuild.Fill(), BattleUIPalette.Cover.WithAlpha(0.85f), 28).GameObject;
@@ -79,6 +81,7 @@ public class AbilitySelectPop : UEPopup
             card.Find("Icon")!.GetComponent<UIImage>()!.Sprite = a is null ? null : ImageManager.GetAbilityIcon(a.id);
             var name = a is null ? "" : a.GetName();
             LanguageManager.Instance.SetText(new TextTarget(UIBuild.Label(card)!), name.Length > 0 || a is null ? name : a.type.ToString());
+            LanguageManager.Instance.SetText(new TextTarget(card.Find("Desc")!.GetComponent<UIText>()!), a?.GetDesc() ?? "");
         }
         lockCover.SetActive(o.isThirdLocked);
         timerGauge.SetActive(o.ShowsTimer);

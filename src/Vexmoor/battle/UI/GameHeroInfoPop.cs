@@ -13,8 +13,10 @@ public class GameHeroInfoPop : UEPopup
     public string TextOf(string name) => texts.TryGetValue(name, out var t) ? t.Text : "";
 
     static readonly string[] Rows = ["Attack", "Critical", "Interval", "Type", "Target"];
+    static readonly LanguageID[] RowWords =
+        [LanguageID.COMMON_ATK_POWER, LanguageID.COMMON_ATK_CRITICAL, LanguageID.COMMON_ATK_SPEED, LanguageID.COMMON_ATK_TYPE, LanguageID.COMMON_ATK_TARGET];
 
-    protected override (float Width, float Height) BodySize => (960, 1300);
+    protected override (float Width, float Height) BodySize => (960, 1160);
 
     protected override void BuildView(GameObject root)
     {
@@ -24,7 +26,7 @@ public class GameHeroInfoPop : UEPopup
         texts["Grade"] = UIBuild.Text(popBody!, "Grade", UIBuild.At(0, 1, 40, -520, 300, 50), "", 36, UIPalette.Gold);
         for (int i = 0; i < Rows.Length; i++)
         {
-            UIBuild.Text(popBody!, Rows[i] + "Label", UIBuild.At(0, 1, 380, -160 - i * 72, 260, 64), Rows[i], 36, UIPalette.SubText, TextAlignment.MiddleLeft);
+            UIBuild.Text(popBody!, Rows[i] + "Label", UIBuild.At(0, 1, 380, -160 - i * 72, 260, 64), UIBuild.Words(RowWords[i], Rows[i]), 36, UIPalette.SubText, TextAlignment.MiddleLeft);
             texts[Rows[i]] = UIBuild.Text(popBody!, Rows[i], UIBuild.At(1, 1, -40, -160 - i * 72, 280, 64), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
         }
         texts["Desc"] = UIBuild.Text(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -590, 860, 180), "", 34, UIPalette.Text, TextAlignment.UpperLeft);
@@ -32,8 +34,8 @@ public class GameHeroInfoPop : UEPopup
         texts["SkillName"] = UIBuild.Text(popBody!, "SkillName", UIBuild.At(0, 1, 210, -800, 560, 60), "", 40, UIPalette.Title, TextAlignment.MiddleLeft, bold: true);
         texts["SkillLevel"] = UIBuild.Text(popBody!, "SkillLevel", UIBuild.At(0, 1, 210, -870, 300, 60), "", 36, UIPalette.SubText, TextAlignment.MiddleLeft);
         texts["SkillValue"] = UIBuild.Text(popBody!, "SkillValue", UIBuild.At(1, 1, -40, -870, 300, 60), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
-        texts["PowerUp"] = UIBuild.Text(popBody!, "PowerUp", UIBuild.At(0.5f, 0, -220, 180, 380, 80), "", 44, UIPalette.Gold, bold: true);
-        texts["StepUp"] = UIBuild.Text(popBody!, "StepUp", UIBuild.At(0.5f, 0, 220, 180, 380, 80), "x2", 44, UIPalette.Gold, bold: true);
+        texts["PowerUp"] = UIBuild.Text(popBody!, "PowerUp", UIBuild.At(0.5f, 0, -220, 80, 380, 80), "", 44, UIPalette.Gold, bold: true);
+        texts["StepUp"] = UIBuild.Text(popBody!, "StepUp", UIBuild.At(0.5f, 0, 220, 80, 380, 80), "x2", 44, UIPalette.Gold, bold: true);
         AddCloseButton();
     }
 

@@ -32,11 +32,11 @@ public class InGameDeckUI : Behaviour
         ui.runeIcon = UIBuild.Panel(go, "RuneIcon", UIBuild.At(0, 0, 40, 60, 90, 90), UIPalette.Gold, 45, "icon_rune", raycast: false);
         ui.runeText = UIBuild.Text(go, "RuneText", UIBuild.At(0, 0, 140, 60, 220, 90), "0", 60, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
 
-        ui.drawButton = UIBuild.Button(go, "BtnDraw", UIBuild.At(0.5f, 0, 0, 30, 380, 170), "", UIPalette.Confirm, ui.OnClickDraw, fontSize: 56);
+        ui.drawButton = UIBuild.Button(go, "BtnDraw", UIBuild.At(0.5f, 0, 0, 30, 400, 170), "", UIPalette.Confirm, ui.OnClickDraw, fontSize: 46);
         ui.drawLabel = UIBuild.Label(ui.drawButton.GameObject)!;
         ui.drawLabel.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(0, 26);
         ui.priceText = UIBuild.Text(ui.drawButton.GameObject, "Price", UIBuild.At(0.5f, 0, 0, 14, 300, 60), "10", 44, BattleUIPalette.PriceEnabled, bold: true);
-        ui.drawHint = UIBuild.Text(go, "DrawHint", UIBuild.At(0.5f, 0, 0, 210, 120, 60), "▼", 56, UIPalette.Gold).GameObject;
+        ui.drawHint = UIBuild.Text(go, "DrawHint", UIBuild.At(0.5f, 0, -250, 90, 80, 80), "▶", 60, UIPalette.Gold).GameObject;
 
         ui.chestIcon = UIBuild.Panel(go, "ChestIcon", UIBuild.At(1, 0, -150, 60, 100, 90), UIPalette.Gold, 14, "chest_80101", raycast: false);
         ui.chestText = UIBuild.Text(go, "ChestText", UIBuild.At(1, 0, -30, 60, 110, 90), "0", 56, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);

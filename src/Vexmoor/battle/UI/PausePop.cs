@@ -23,21 +23,21 @@ public class PausePop : UEPopup
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        AddTitle("PAUSE");
+        AddTitle(UIBuild.Words(LanguageID.COMMON_PAUSE, "PAUSE"));
         wavesText = UIBuild.Text(popBody!, "Waves", UIBuild.At(0.5f, 1, 0, -150, 800, 90), "", 64, UIPalette.Text, bold: true);
         (bgmSlider, bgmMark) = VolumeRow("BGM", -290, LanguageID.SETTING_BGM);
         (sfxSlider, sfxMark) = VolumeRow("SFX", -420, LanguageID.SETTING_SFX);
-        UIBuild.Text(popBody!, "AbilitiesTitle", UIBuild.At(0.5f, 1, 0, -540, 800, 60), "", 40, UIPalette.SubText);
+        UIBuild.Text(popBody!, "AbilitiesTitle", UIBuild.At(0.5f, 1, 0, -540, 800, 60), UIBuild.Words(LanguageID.COMMON_ABILITY, "Abilities"), 40, UIPalette.SubText);
         abilityRow = UIBuild.Node(popBody!, "Abilities", UIBuild.At(0.5f, 1, 0, -610, 860, 260));
-        UIBuild.Button(popBody!, "BtnFinish", UIBuild.At(0.5f, 0, -210, 60, 360, 140), "FINISH", UIPalette.Warn, OnClickFinish);
-        UIBuild.Button(popBody!, "BtnContinue", UIBuild.At(0.5f, 0, 210, 60, 360, 140), "CONTINUE", UIPalette.Confirm, OnClickContinue);
+        UIBuild.Button(popBody!, "BtnFinish", UIBuild.At(0.5f, 0, -210, 60, 360, 140), UIBuild.Words(LanguageID.COMMON_FINISH, "FINISH"), UIPalette.Warn, OnClickFinish);
+        UIBuild.Button(popBody!, "BtnContinue", UIBuild.At(0.5f, 0, 210, 60, 360, 140), UIBuild.Words(LanguageID.COMMON_CONTINUE, "CONTINUE"), UIPalette.Confirm, OnClickContinue);
     }
 
     (UISlider, UIText) VolumeRow(string name, float y, LanguageID label)
     {
-        var labelText = UIBuild.Text(popBody!, name + "Label", UIBuild.At(0, 1, 60, y, 240, 90), "", 44, UIPalette.Text, TextAlignment.MiddleLeft);
-        LanguageManager.Instance.SetText(new TextTarget(labelText), LanguageManager.Instance.GetText(label) is { Length: > 0 } t ? t : name);
-        var go = UIBuild.Node(popBody!, name + "Slider", UIBuild.At(0, 1, 310, y - 20, 460, 50));
+        var labelText = UIBuild.Text(popBody!, name + "Label", UIBuild.At(0, 1, 50, y, 320, 90), "", 40, UIPalette.Text, TextAlignment.MiddleLeft);
+        LanguageManager.Instance.SetText(new TextTarget(labelText), UIBuild.Words(label, name));
+        var go = UIBuild.Node(popBody!, name + "Slider", UIBuild.At(0, 1, 390, y - 20, 380, 50));
         var slider = go.AddComponent(new UISlider());
         var mark = UIBuild.Text(popBody!, name + "Mark", UIBuild.At(1, 1, -50, y, 110, 90), "", 40, UIPalette.Gold, bold: true);
         return (slider, mark);
