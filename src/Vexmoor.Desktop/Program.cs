@@ -15,6 +15,10 @@ if (options.ShowHelp)
 }
 
 GameLoop.Reset();
+// Automation runs keep their settings in memory unless told where, so they never touch the player's.
+PreferenceStore.Current = options.PrefsPath is { } prefs ? PreferenceStore.Open(prefs)
+    : options.IsAutomated ? PreferenceStore.InMemory() : PreferenceStore.OpenDefault();
+
 using var host = new WindowHost(options);
 host.Open();
 if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));

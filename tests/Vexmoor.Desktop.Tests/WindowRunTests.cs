@@ -41,9 +41,13 @@ public class WindowRunTests
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    static (int Code, string Output) RunGame(params string[] args)
+    static (int Code, string Output) RunGame(params string[] args) => RunGameAt(null, args);
+
+    static (int Code, string Output) RunGameAt(string? home, params string[] args)
     {
-        using var process = Process.Start(Launch(args))!;
+        var info = Launch(args);
+        if (home is not null) info.Environment["HOME"] = home;
+        using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -92,5 +96,22 @@ public class WindowRunTests
         var (code, output) = RunGame("--no-such-flag");
         Assert.Equal(2, code);
         Assert.Contains("unknown argument '--no-such-flag'", output);
+    }
+
+    [Fact]
+    public void With_a_sound_device_the_opening_plays_its_cue_and_the_title_music()
+    {
+        // A null ALSA device stands in for a sound card, so this runs the same on any machine.
+        var home = Path.Combine(Path.GetTempPath(), $"vexmoor-audio-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        try
+        {
+            var (code, output) = RunGameAt(home, "--frames", "240");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.DoesNotContain("No audio device", output);
+            Assert.Matches(@"Audio: [1-9]\d* effects played; music at exit: vxm_bgm_lobby", output);
+        }
+        finally { Directory.Delete(home, recursive: true); }
     }
 }

@@ -55,6 +55,9 @@ public class OperatorTests
     [InlineData("set --catalogue-version 0", "at least 1")]
     [InlineData("set --app-version 1 --catalogue-version 2", "exactly one")]
     [InlineData("set --speed 3", "unknown option")]
+    [InlineData("config --value 5", "--key")]
+    [InlineData("config --key auto_ai_time", "--value")]
+    [InlineData("config --key a --value b --colour c", "unknown option")]
     public async Task Bad_arguments_are_refused_with_a_message_and_change_nothing(string command, string message)
     {
         await using var s = await TestServer.Start();
@@ -67,6 +70,19 @@ public class OperatorTests
         Assert.Equal((0, 1, 0), (data["status"]!.GetValue<int>(), data["spec_version"]!.GetValue<int>(), data["app_version"]!.GetValue<int>()));
         var me = await s.Login("me");
         Assert.Empty((await s.Post("postbox/list", """{"uid":0}""", me.Token)).Data!["list"]!.AsArray());
+    }
+
+    [Fact]
+    public async Task Config_rows_are_answered_by_config_and_replaced_by_key()
+    {
+        await using var s = await TestServer.Start();
+        Assert.Empty((await s.Post("config", VersionBody(0))).Data!["config"]!.AsArray());
+        Assert.Equal(0, (await s.Operator("config", "--key", "auto_ai_time", "--value", "5", "--type", "int")).Exit);
+        Assert.Equal(0, (await s.Operator("config", "--key", "ad_free_show", "--value", "1")).Exit);
+        Assert.Equal(0, (await s.Operator("config", "--key", "auto_ai_time", "--value", "7", "--type", "int")).Exit);
+        var rows = (await s.Post("config", VersionBody(0))).Data!["config"]!.AsArray();
+        Assert.Equal(["auto_ai_time=7:int", "ad_free_show=1:"], rows.Select(r => $"{r!["key"]}={r["value"]}:{r["type"]}"));
+        Assert.Equal([1, 2], rows.Select(r => r!["id"]!.GetValue<int>()));
     }
 
     [Fact]

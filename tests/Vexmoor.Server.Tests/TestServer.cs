@@ -40,7 +40,8 @@ sealed class TestServer : IAsyncDisposable
 
     public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), "vexmoor-server-test-" + Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> Start(ManualClock? clock = null, string? contentDirectory = null, string? dataDirectory = null)
+    public static async Task<TestServer> Start(ManualClock? clock = null, string? contentDirectory = null, string? dataDirectory = null,
+        Action<Microsoft.AspNetCore.Builder.WebApplication>? configure = null)
     {
         var dir = dataDirectory ?? NewDataDirectory();
         var server = await GameServerHost.StartAsync(new GameServerOptions
@@ -48,6 +49,7 @@ sealed class TestServer : IAsyncDisposable
             DataDirectory = dir,
             Clock = clock ?? (TimeProvider)TimeProvider.System,
             ContentDirectory = contentDirectory,
+            ConfigurePipeline = configure,
         });
         return new TestServer(server, dir, clock);
     }

@@ -17,4 +17,29 @@ public static class FontSlots
         "SC" => FontSlot.SC,
         _ => FontSlot.KR,
     };
+
+    /// <summary>The slot of a font name as the game's texts carry it ("fontEN", "fontKR", "fontJP", "fontCN_SC").</summary>
+    public static FontSlot? ForFontName(string? name) => name switch
+    {
+        "fontEN" => FontSlot.EN,
+        "fontKR" => FontSlot.KR,
+        "fontJP" => FontSlot.JP,
+        "fontCN_SC" => FontSlot.SC,
+        "display" => FontSlot.Display,
+        _ => null,
+    };
+
+    /// <summary>A font for a text with no font of its own, from the scripts it uses.</summary>
+    public static FontSlot ForText(string text)
+    {
+        bool han = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c >= 0xAC00 && c <= 0xD7A3 || c >= 0x1100 && c <= 0x11FF || c >= 0x3130 && c <= 0x318F) return FontSlot.KR;
+            if (c >= 0x3040 && c <= 0x30FF) return FontSlot.JP;
+            if (c >= 0x4E00 && c <= 0x9FFF || c >= 0x3400 && c <= 0x4DBF) han = true;
+        }
+        return han ? FontSlot.JP : FontSlot.EN;
+    }
 }

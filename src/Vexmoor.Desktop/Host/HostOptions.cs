@@ -13,6 +13,8 @@ public sealed record HostOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Print the time of every frame's update and draw at the end (median, p99).</summary>
     public bool MeasureFrames { get; init; }
+    /// <summary>The preference file; null uses the user's own (or, in automation runs, a store in memory).</summary>
+    public string? PrefsPath { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>Automation runs leave the player's remembered window alone.</summary>

@@ -18,6 +18,8 @@ public static class OptionsParser
                 ? (o with { FrameRateCap = n }, null) : (null, $"--fps needs a whole number of 0 or more, got '{v}'")),
         new("--size", "WxH", "window size in pixels, for example 540x960", (o, v) =>
             TrySize(v, out var s) ? (o with { WindowSize = s }, null) : (null, $"--size needs WIDTHxHEIGHT, got '{v}'")),
+        new("--prefs", "PATH", "keep settings in this file instead of the user's own", (o, v) =>
+            string.IsNullOrWhiteSpace(v) ? (null, "--prefs needs a file path") : (o with { PrefsPath = Path.GetFullPath(v) }, null)),
         new("--measure", null, "report update and draw time per frame (median, p99) at exit", (o, _) => (o with { MeasureFrames = true }, null)),
         new("--help", null, "show this help", (o, _) => (o with { ShowHelp = true }, null)),
         new("--battle", null, "go straight into a battle", (o, _) => (o with { Battle = true }, null)),

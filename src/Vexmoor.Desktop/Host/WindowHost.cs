@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Desktop.Audio;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Rendering;
+using Vexmoor.Desktop.Services;
 using Vexmoor.Platform;
 
 namespace Vexmoor.Desktop.Host;
@@ -19,13 +21,17 @@ public sealed class WindowHost : IDisposable
     readonly MouseTouch mouse = new();
     readonly List<TouchEvent> touchBuffer = [];
     readonly FrameStats stats = new();
-    readonly string placementPath = WindowPlacement.DefaultPath;
     ModelLibrary? models;
     SceneRenderer? sceneRenderer;
     FontLibrary? fonts;
     UiRenderer? ui;
+    SynthAudio? audio;
+    CanvasPainter? canvases;
     IScreen? screen;
     bool focused = true;
+    bool minimized;
+    int appliedFrameRate = -1;
+    readonly DesktopApplication application = new();
     WindowPlacement? restoredPlacement;
 
     public WindowHost(HostOptions options) => this.options = options;
@@ -33,6 +39,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
     public event Action<bool>? FocusChanged;
     public FontLibrary Fonts => fonts!;
+    public SynthAudio? Audio => audio;
+    /// <summary>Painters for sprite names the interface uses.</summary>
+    public SpriteLibrary Sprites { get; private set; } = new();
 
     public void Open()
     {
@@ -43,9 +52,12 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(width, height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        if (options.FrameRateCap > 0) Raylib.SetTargetFPS(options.FrameRateCap);
-        if (restoredPlacement is { } p)
+        if (restoredPlacement is { } stored)
         {
+            int m = Raylib.GetCurrentMonitor();
+            var origin = Raylib.GetMonitorPosition(m);
+            var p = stored.ClampTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            if (p.Width != stored.Width || p.Height != stored.Height) Raylib.SetWindowSize(p.Width, p.Height);
             Raylib.SetWindowPosition(p.X, p.Y);
             if (p.Maximized) Raylib.MaximizeWindow();
         }
@@ -55,12 +67,20 @@ public sealed class WindowHost : IDisposable
         sceneRenderer = new SceneRenderer(models);
         fonts = new FontLibrary();
         ui = new UiRenderer(fonts);
+        Sprites = new SpriteLibrary();
+        canvases = new CanvasPainter(ui, Sprites);
+        audio = new SynthAudio();
+        HostServices.Audio = audio;
+        HostServices.Device = new DesktopDevice(PreferenceStore.Current);
+        HostServices.Url = new DesktopUrlOpener();
+        HostServices.Application = application;
+        FocusChanged += audio.SetFocused;
     }
 
     (int, int) InitialSize()
     {
         if (options.WindowSize is { } size) return size;
-        if (!options.IsAutomated && WindowPlacement.Load(placementPath) is { } stored)
+        if (!options.IsAutomated && WindowPlacement.Load(PreferenceStore.Current) is { } stored)
         {
             restoredPlacement = stored;
             return (stored.Width, stored.Height);
@@ -108,18 +128,23 @@ public sealed class WindowHost : IDisposable
 
             PollWindowKeys();
             PollFocus();
+            PollMinimized();
+            ApplyFrameRate();
             PollInput();
 
             int steps = options.IsAutomated ? 1 : clock.Advance(dt);
             for (int i = 0; i < steps; i++) GameLoop.Frame(GameTime.FixedStep);
 
             Draw();
+            audio?.Update();
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
             if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
-            if (last) break;
+            if (last || application.QuitRequested) break;
         }
+        // Closing the window is the last chance to keep what changed, as going to the background is.
+        if (!options.IsAutomated) HostServices.RaiseApplicationPause(true);
         if (options.MeasureFrames) Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
         return exitCode;
     }
@@ -141,6 +166,10 @@ public sealed class WindowHost : IDisposable
             screen.DrawOverlay(ui);
             ui.End();
         }
+        ui!.Begin(box);
+        canvases!.Draw();
+        if (SceneLoader.FadeAlpha > 0) ui.Rect(0, 0, box.Canvas.X, box.Canvas.Y, new Color(0, 0, 0, (int)(255 * Math.Clamp(SceneLoader.FadeAlpha, 0, 1))));
+        ui.End();
         Raylib.EndDrawing();
     }
 
@@ -174,6 +203,26 @@ public sealed class WindowHost : IDisposable
     {
         // Borderless fullscreen keeps the desktop's mode, so switching is instant and safe.
         Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>A minimised window is the desktop's "in the background": the game saves then.</summary>
+    void PollMinimized()
+    {
+        bool now = Raylib.IsWindowMinimized();
+        if (now == minimized) return;
+        minimized = now;
+        HostServices.RaiseApplicationPause(now);
+    }
+
+    /// <summary>The lower of the player's cap and the rate the game asks for; a cap of 0 leaves it uncapped.</summary>
+    public static int EffectiveFrameRate(int cap, int requested) => cap <= 0 ? 0 : requested > 0 ? Math.Min(cap, requested) : cap;
+
+    void ApplyFrameRate()
+    {
+        int rate = EffectiveFrameRate(options.FrameRateCap, GameTime.TargetFrameRate);
+        if (rate == appliedFrameRate) return;
+        appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
     }
 
     void PollFocus()
@@ -212,12 +261,12 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
         var pos = Raylib.GetWindowPosition();
         bool maximized = Raylib.IsWindowMaximized();
-        var previous = WindowPlacement.Load(placementPath);
+        var previous = WindowPlacement.Load(PreferenceStore.Current);
         // A maximised window keeps its restored size from before, so un-maximising next time feels right.
         var placement = maximized && previous is not null
             ? previous with { Maximized = true }
             : new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), maximized);
-        placement.Save(placementPath);
+        placement.Save(PreferenceStore.Current);
     }
 
     public void Dispose()
@@ -227,6 +276,8 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsWindowReady())
         {
             RememberPlacement();
+            HostServices.Audio = new HeadlessAudio();
+            audio?.Dispose();
             sceneRenderer?.Dispose();
             models?.Dispose();
             fonts?.Dispose();

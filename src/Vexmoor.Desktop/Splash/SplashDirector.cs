@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexmoor.Platform;
+using Vexmoor.UI;
 
 namespace Vexmoor.Desktop.Splash;
 
@@ -23,6 +24,9 @@ public sealed class SplashDirector : Behaviour
     public List<GameObject> Shards { get; } = [];
     public List<GameObject> Stones { get; } = [];
     public IReadOnlyList<Ember> Embers => embers;
+    public CanvasGroup? TitleGroup { get; set; }
+    public UIText? Prompt { get; set; }
+    public UIImage? PromptLine { get; set; }
     /// <summary>Seconds since the player tapped the title, or null.</summary>
     public double? StartPressedAt { get; private set; }
     public bool AtTitle => Time >= SplashTimeline.TitleAt;
@@ -42,13 +46,16 @@ public sealed class SplashDirector : Behaviour
     {
         if (!AtTitle) { Time = SplashTimeline.TitleAt; return; }
         StartPressedAt = Time;
+        SoundManager.Instance.PlaySFX(SoundFX.vxm_sfx_start);
         StartRequested?.Invoke();
     }
 
     protected override void Update()
     {
         float dt = GameTime.UnscaledDeltaTime;
+        bool wasAtTitle = AtTitle;
         Time += dt;
+        if (!wasAtTitle && AtTitle) SoundManager.Instance.PlayBGM(SoundBGM.vxm_bgm_lobby);
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) PressStart();
 
         float t = (float)Time;
@@ -62,21 +69,31 @@ public sealed class SplashDirector : Behaviour
         for (int i = 0; i < Shards.Count; i++)
         {
             float a = t * 0.9f + i * MathF.Tau / Shards.Count;
-            float appear = Math.Clamp((t - 1.1f - i * 0.08f) / 0.5f, 0, 1);
             float r = 1.9f + 0.12f * MathF.Sin(t * 2 + i);
             Shards[i].Transform.LocalPosition = new Vector3(MathF.Cos(a) * r, 0.25f * MathF.Sin(a * 2 + i), MathF.Sin(a) * r);
             Shards[i].Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(t * 2 + i, 0.4f, 0.3f * i);
-            Shards[i].Transform.LocalScale = new Vector3(0.7f * Ease.OutBack(appear));
+            Shards[i].Transform.LocalScale = new Vector3(SplashTimeline.ShardGrow(i).Value(Time));
         }
         for (int i = 0; i < Stones.Count; i++)
         {
             var baseY = i == 0 ? -1.25f : -0.95f;
             var p = Stones[i].Transform.LocalPosition;
-            float rise = Ease.OutCubic(Math.Clamp((t - 0.4f - i * 0.15f) / 1.2f, 0, 1));
-            Stones[i].Transform.LocalPosition = new Vector3(p.X, baseY - (1 - rise) * 2.5f + 0.06f * MathF.Sin(t * 1.3f + i * 2), p.Z);
+            float rise = SplashTimeline.StoneRise(i).Value(Time);
+            Stones[i].Transform.LocalPosition = new Vector3(p.X, baseY + rise + 0.06f * MathF.Sin(t * 1.3f + i * 2), p.Z);
             Stones[i].Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(t * 0.15f * (i % 2 == 0 ? 1 : -1) + i, 0, 0);
         }
         StepEmbers(dt);
+        StepTitle();
+    }
+
+    void StepTitle()
+    {
+        if (TitleGroup is null) return;
+        TitleGroup.Alpha = SplashTimeline.Prompt.Value(Time);
+        // Once shown, the prompt breathes so the title reads as waiting for the player.
+        float breathe = Time >= SplashTimeline.Prompt.End ? 0.6f + 0.4f * MathF.Cos((float)(Time - SplashTimeline.Prompt.End) * 3f) : 1;
+        if (Prompt is not null) Prompt.Color = Prompt.Color.WithAlpha(breathe);
+        if (PromptLine is not null) PromptLine.Color = PromptLine.Color.WithAlpha(0.5f * breathe);
     }
 
     void StepEmbers(float dt)
@@ -104,7 +121,11 @@ public sealed class SplashDirector : Behaviour
                 Hue = random.Value,
                 Phase = random.Range(0f, 6.28f),
             });
-        if (Time - dt < SplashTimeline.Flash.Start && Time >= SplashTimeline.Flash.Start) Burst();
+        if (Time - dt < SplashTimeline.Flash.Start && Time >= SplashTimeline.Flash.Start)
+        {
+            Burst();
+            SoundManager.Instance.PlaySFX(SoundFX.vxm_sfx_hero_unseal);
+        }
     }
 
     void Burst()

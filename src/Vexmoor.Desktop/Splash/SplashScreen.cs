@@ -3,7 +3,9 @@ using Raylib_cs;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Host;
 using Vexmoor.Desktop.Rendering;
+using Vexmoor.Data;
 using Vexmoor.Platform;
+using Vexmoor.UI;
 
 namespace Vexmoor.Desktop.Splash;
 
@@ -14,15 +16,16 @@ namespace Vexmoor.Desktop.Splash;
 public sealed class SplashScreen : IScreen
 {
     const string Word = "VEXMOOR";
+    // Canvas here is the interface root type; the host letterboxes in canvas units.
     const float LogoY = 1180, LogoSize = 172, LogoSpacing = 6;
     static readonly Color Teal = new(96, 236, 222, 255);
     static readonly Color Violet = new(168, 124, 255, 255);
     static readonly Color Parchment = new(252, 242, 222, 255);
 
-    /// <summary>The language line of the title, each name in its own font.</summary>
-    public static readonly (string Text, FontSlot Font)[] LanguageLine =
+    /// <summary>The language line of the title: each language's name in the font that language uses.</summary>
+    public static readonly (string Text, Language Language)[] LanguageLine =
     [
-        ("English", FontSlot.EN), ("한국어", FontSlot.KR), ("日本語", FontSlot.JP), ("繁體中文", FontSlot.JP), ("简体中文", FontSlot.SC),
+        ("English", Language.EN), ("한국어", Language.KR), ("日本語", Language.JP), ("繁體中文", Language.TC), ("简体中文", Language.SC),
     ];
 
     readonly GameRandom random;
@@ -56,7 +59,9 @@ public sealed class SplashScreen : IScreen
             shard.Transform.LocalScale = Vector3.Zero;
             director.Shards.Add(shard);
         }
-        (Vector3 Position, float Scale)[] stones = [(new(0, -1.25f, 0.2f), 0.62f), (new(-2.3f, -0.95f, 1.8f), 0.3f), (new(2.2f, -0.95f, 1.5f), 0.26f)];
+        BuildTitle(root);
+
+        (Vector3 Position, float Scale)[] stones = [(new(0, -1.25f, 0.2f), 0.62f), (new(-1.5f, -0.95f, 1.2f), 0.3f), (new(1.45f, -0.95f, 0.9f), 0.26f)];
         foreach (var (position, scale) in stones)
         {
             var stone = Scene.Create("Stone", root);
@@ -64,6 +69,40 @@ public sealed class SplashScreen : IScreen
             stone.Transform.LocalPosition = position;
             stone.Transform.LocalScale = new Vector3(scale);
             director.Stones.Add(stone);
+        }
+    }
+
+    /// <summary>The title's interface: the start prompt and the language line, faded in by the director.</summary>
+    void BuildTitle(GameObject parent)
+    {
+        var canvasObject = Scene.Create("TitleCanvas", parent);
+        canvasObject.AddComponent(new Canvas { SortOrder = 10 });
+        var group = canvasObject.AddComponent(new CanvasGroup { Alpha = 0 });
+        director!.TitleGroup = group;
+
+        var prompt = Scene.Create("Prompt", canvasObject);
+        prompt.AddComponent(RectTransform.Centered(0, -625, 900, 90));
+        director.Prompt = prompt.AddComponent(new UIText
+        {
+            Text = "TAP TO START", FontSize = 56, FontName = LanguageFonts.fontEN, Color = Colour.FromBytes(252, 242, 222), RaycastTarget = false,
+        });
+        var line = Scene.Create("PromptLine", canvasObject);
+        line.AddComponent(RectTransform.Centered(0, -678, 320, 3));
+        director.PromptLine = line.AddComponent(new UIImage { Color = Colour.FromBytes(96, 236, 222, 128), RaycastTarget = false });
+
+        for (int i = 0; i < LanguageLine.Length; i++)
+        {
+            var (text, language) = LanguageLine[i];
+            var item = Scene.Create("Language" + language, canvasObject);
+            item.AddComponent(RectTransform.Centered(-400 + i * 200, -830, 200, 64));
+            item.AddComponent(new UIText
+            {
+                Text = text, FontSize = 38, FontName = LanguageFonts.For(language), Color = Colour.FromBytes(176, 164, 214, 230), Wrap = false, RaycastTarget = false,
+            });
+            if (i == 0) continue;
+            var dot = Scene.Create("Dot", canvasObject);
+            dot.AddComponent(RectTransform.Centered(-500 + i * 200, -830, 8, 8));
+            dot.AddComponent(new UIImage { Color = Colour.FromBytes(168, 124, 255, 200), CornerRadius = 4, RaycastTarget = false });
         }
     }
 
@@ -166,7 +205,6 @@ public sealed class SplashScreen : IScreen
         double t = director.Time;
         DrawEmbers(ui);
         DrawLogo(ui, t);
-        DrawTitle(ui, t);
         float fade = SplashTimeline.FadeIn.Value(t);
         if (fade < 1) ui.Rect(0, 0, 1080, 1920, new Color(0, 0, 0, (int)(255 * (1 - fade))));
         if (director.StartPressedAt is double pressed)
@@ -245,39 +283,6 @@ public sealed class SplashScreen : IScreen
         float sub = SplashTimeline.Subtitle.Value(t);
         if (sub > 0)
             ui.Text("RUNE  DEFENSE", new Vector2(540, LogoY + 190 - 12 * (1 - sub)), 46, UiRenderer.WithAlpha(new Color(170, 226, 220, 255), sub), FontSlot.EN, new Vector2(0.5f, 0.5f), 14);
-    }
-
-    void DrawTitle(UiRenderer ui, double t)
-    {
-        float p = SplashTimeline.Prompt.Value(t);
-        if (p <= 0) return;
-        float breathe = t >= SplashTimeline.Prompt.End ? 0.6f + 0.4f * MathF.Cos((float)(t - SplashTimeline.Prompt.End) * 3f) : 1;
-        var promptColor = UiRenderer.WithAlpha(Parchment, p * breathe);
-        ui.Text("TAP TO START", new Vector2(540, 1585), 54, promptColor, FontSlot.EN, new Vector2(0.5f, 0.5f), 8);
-        ui.Line(new Vector2(380, 1635), new Vector2(700, 1635), 2, UiRenderer.WithAlpha(Teal, 0.5f * p * breathe));
-
-        // Every language the game speaks, each in the face it is drawn with.
-        const float size = 38, gap = 18;
-        var dot = " · ";
-        float width = 0;
-        for (int i = 0; i < LanguageLine.Length; i++)
-        {
-            width += ui.MeasureText(LanguageLine[i].Text, size, LanguageLine[i].Font).X;
-            if (i > 0) width += ui.MeasureText(dot, size, FontSlot.EN).X + gap;
-        }
-        float x = 540 - width / 2, y = 1790;
-        var lineColor = UiRenderer.WithAlpha(new Color(176, 164, 214, 255), 0.9f * p);
-        for (int i = 0; i < LanguageLine.Length; i++)
-        {
-            if (i > 0)
-            {
-                ui.Text(dot, new Vector2(x + gap / 2, y), size, UiRenderer.WithAlpha(Violet, 0.8f * p), FontSlot.EN, new Vector2(0, 0.5f));
-                x += ui.MeasureText(dot, size, FontSlot.EN).X + gap;
-            }
-            var (text, font) = LanguageLine[i];
-            ui.Text(text, new Vector2(x, y), size, lineColor, font, new Vector2(0, 0.5f));
-            x += ui.MeasureText(text, size, font).X;
-        }
     }
 
     static Color Lerp(Color a, Color b, float k) => new(

@@ -8,7 +8,7 @@ namespace Vexmoor.Server.Operator;
 /// </summary>
 public static class OperatorCommands
 {
-    public static readonly string[] Names = ["mail", "ban", "unban", "maintenance", "set"];
+    public static readonly string[] Names = ["mail", "ban", "unban", "maintenance", "set", "config"];
 
     public const string Usage = """
         usage:
@@ -19,6 +19,7 @@ public static class OperatorCommands
           Vexmoor.Server maintenance on|off --data DIR
           Vexmoor.Server set --app-version N --data DIR
           Vexmoor.Server set --catalogue-version N --data DIR
+          Vexmoor.Server config --key K --value V [--filter F] [--type T] --data DIR
         """;
 
     public static bool IsCommand(string[] args) => args.Length > 0 && Names.Contains(args[0]);
@@ -41,6 +42,7 @@ public static class OperatorCommands
             "ban" or "unban" => CheckOnly(parsed, ["uid"], []),
             "maintenance" => CheckOnly(parsed, [], ["on", "off"]),
             "set" => CheckOnly(parsed, ["app-version", "catalogue-version"], []),
+            "config" => CheckOnly(parsed, ["key", "value", "filter", "type"], []),
             _ => "unknown command " + command,
         };
         if (check is not null) return Fail(error, check);
@@ -52,6 +54,7 @@ public static class OperatorCommands
             "ban" => await Ban(store, parsed, true, output, error),
             "unban" => await Ban(store, parsed, false, output, error),
             "maintenance" => await Maintenance(store, parsed, output, error),
+            "config" => await Config(store, parsed, output, error),
             _ => await Set(store, parsed, output, error),
         };
     }
@@ -121,6 +124,15 @@ public static class OperatorCommands
         output.WriteLine(option == "app-version"
             ? $"application version set to {n}: clients below it are asked to update"
             : $"catalogue version set to {n}");
+        return 0;
+    }
+
+    static async Task<int> Config(SqliteGameStore store, CommandLine p, TextWriter output, TextWriter error)
+    {
+        if (!p.Options.TryGetValue("key", out var key) || string.IsNullOrWhiteSpace(key)) return Fail(error, "--key K is required");
+        if (!p.Options.TryGetValue("value", out var value)) return Fail(error, "--value V is required");
+        int id = await store.SetConfigAsync(key, value, p.Options.GetValueOrDefault("filter") ?? "", p.Options.GetValueOrDefault("type") ?? "");
+        output.WriteLine($"config row {id}: {key} = {value}");
         return 0;
     }
 

@@ -38,6 +38,9 @@ public interface IGameStore : IAsyncDisposable
     Task SetSettingAsync(string key, long value);
     Task<IReadOnlyList<ConfigRow>> GetConfigAsync();
 
+    /// <summary>Sets the row of <paramref name="key"/> (added when new); returns its id.</summary>
+    Task<int> SetConfigAsync(string key, string value, string filter, string type);
+
     /// <summary>False when no such account exists.</summary>
     Task<bool> SetBannedAsync(int uid, bool banned);
 }

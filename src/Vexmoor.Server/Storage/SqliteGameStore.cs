@@ -25,14 +25,26 @@ public sealed class SqliteGameStore : IGameStore
         readConnectionString = builder.ToString();
         writeConnection = new SqliteConnection(new SqliteConnectionStringBuilder(readConnectionString) { Pooling = false }.ToString());
         writeConnection.Open();
-        // FULL: an acknowledged save is on disk before its answer, through a power cut too.
-        Pragma(writeConnection, "PRAGMA journal_mode=WAL");
-        Pragma(writeConnection, "PRAGMA synchronous=FULL");
-        Pragma(writeConnection, "PRAGMA busy_timeout=10000");
-        Pragma(writeConnection, "PRAGMA foreign_keys=ON");
-        SqliteSchema.Migrate(writeConnection);
+        try
+        {
+            // FULL: an acknowledged save is on disk before its answer, through a power cut too.
+            Pragma(writeConnection, "PRAGMA journal_mode=WAL");
+            Pragma(writeConnection, "PRAGMA synchronous=FULL");
+            Pragma(writeConnection, "PRAGMA busy_timeout=10000");
+            Pragma(writeConnection, "PRAGMA foreign_keys=ON");
+            // Profiles are rewritten over and over: a longer log between checkpoints copies each hot page once.
+            Pragma(writeConnection, "PRAGMA wal_autocheckpoint=10000");
+            Pragma(writeConnection, "PRAGMA journal_size_limit=67108864");
+            SqliteSchema.Migrate(writeConnection);
+        }
+        catch
+        {
+            writeConnection.Dispose();
+            throw;
+        }
         writer = new SqliteWriter(writeConnection);
     }
+
 
     static void Pragma(SqliteConnection c, string sql)
     {
@@ -123,16 +135,30 @@ public sealed class SqliteGameStore : IGameStore
             var current = With(w.Command("SELECT device FROM accounts WHERE uid = $u"), ("$u", uid)).ExecuteScalar();
             if (current is not string currentDevice) return SaveOutcome.NoAccount;
             if (!string.Equals(currentDevice, device, StringComparison.Ordinal)) return SaveOutcome.OtherDevice;
-            foreach (var category in categories)
+            if (categories.Count == 0) return SaveOutcome.Saved;
+            // One statement for the whole save: it writes every category or none.
+            var cmd = w.Command(UpsertSql(categories.Count));
+            cmd.Parameters.AddWithValue("$u", uid);
+            for (int i = 0; i < categories.Count; i++)
             {
-                With(w.Command("""
-                        INSERT INTO profiles(uid, category, json) VALUES ($u, $c, $j)
-                        ON CONFLICT(uid, category) DO UPDATE SET json = excluded.json
-                        """),
-                    ("$u", uid), ("$c", category.Category), ("$j", category.Json)).ExecuteNonQuery();
+                cmd.Parameters.AddWithValue(CategoryParams[i].C, categories[i].Category);
+                cmd.Parameters.AddWithValue(CategoryParams[i].J, categories[i].Json);
             }
+            cmd.ExecuteNonQuery();
             return SaveOutcome.Saved;
-        });
+        }, atomic: true);
+
+    // Placeholders only; values always travel as parameters.
+    static readonly (string C, string J)[] CategoryParams = Enumerable.Range(0, 16).Select(i => ($"$c{i}", $"$j{i}")).ToArray();
+    static readonly string?[] upsertSql = new string?[17];
+
+    static string UpsertSql(int count)
+    {
+        if (count >= upsertSql.Length) throw new ArgumentOutOfRangeException(nameof(count));
+        return upsertSql[count] ??= "INSERT INTO profiles(uid, category, json) VALUES "
+            + string.Join(", ", Enumerable.Range(0, count).Select(i => $"($u, {CategoryParams[i].C}, {CategoryParams[i].J})"))
+            + " ON CONFLICT(uid, category) DO UPDATE SET json = excluded.json";
+    }
 
     /// <summary>Nicknames are unique whatever their letter case.</summary>
     public static string NicknameKey(string nickname) => nickname.ToLowerInvariant();
@@ -282,6 +308,20 @@ public sealed class SqliteGameStore : IGameStore
         while (r.Read()) list.Add(new ConfigRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)));
         return Task.FromResult<IReadOnlyList<ConfigRow>>(list);
     }
+
+    public Task<int> SetConfigAsync(string key, string value, string filter, string type) =>
+        writer.Run(w =>
+        {
+            var id = With(w.Command("SELECT id FROM config WHERE key = $k"), ("$k", key)).ExecuteScalar();
+            if (id is not null)
+            {
+                With(w.Command("UPDATE config SET value = $v, filter = $f, type = $t WHERE id = $id"),
+                    ("$v", value), ("$f", filter), ("$t", type), ("$id", id)).ExecuteNonQuery();
+                return Convert.ToInt32(id);
+            }
+            return Convert.ToInt32(With(w.Command("INSERT INTO config(key, value, filter, type) VALUES ($k, $v, $f, $t) RETURNING id"),
+                ("$k", key), ("$v", value), ("$f", filter), ("$t", type)).ExecuteScalar());
+        });
 
     public Task<bool> SetBannedAsync(int uid, bool banned) =>
         writer.Run(w => With(w.Command("UPDATE accounts SET banned = $b WHERE uid = $u"),

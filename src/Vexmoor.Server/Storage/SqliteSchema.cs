@@ -71,12 +71,27 @@ static class SqliteSchema
             type TEXT NOT NULL DEFAULT '');
         INSERT INTO settings(key, value) VALUES ('maintenance', 0), ('app_version', 0), ('catalogue_version', 1);
         """,
+        // Profile texts are large rows: a rowid table keeps them out of the key's b-tree.
+        """
+        CREATE TABLE profile_rows(
+            id INTEGER PRIMARY KEY,
+            uid INTEGER NOT NULL,
+            category TEXT NOT NULL,
+            json TEXT NOT NULL,
+            UNIQUE(uid, category));
+        INSERT INTO profile_rows(uid, category, json) SELECT uid, category, json FROM profiles;
+        DROP TABLE profiles;
+        ALTER TABLE profile_rows RENAME TO profiles;
+        """,
     ];
 
     public static int Latest => Steps.Length;
 
     /// <summary>Brings the database up to the latest version, each step in its own transaction.</summary>
-    public static void Migrate(SqliteConnection connection)
+    public static void Migrate(SqliteConnection connection) => Migrate(connection, Steps.Length);
+
+    /// <summary>Migrates up to <paramref name="target"/> only (tests build old databases with it).</summary>
+    internal static void Migrate(SqliteConnection connection, int target)
     {
         while (true)
         {
@@ -84,7 +99,7 @@ static class SqliteSchema
             int version = Convert.ToInt32(Scalar(connection, tx, "PRAGMA user_version"));
             if (version > Steps.Length)
                 throw new InvalidOperationException($"database schema version {version} is newer than this server ({Steps.Length})");
-            if (version == Steps.Length) { tx.Commit(); return; }
+            if (version >= target) { tx.Commit(); return; }
             using (var cmd = connection.CreateCommand())
             {
                 cmd.Transaction = tx;

@@ -23,10 +23,13 @@ sealed class SqliteWriter : IAsyncDisposable
         loop = Task.Factory.StartNew(Loop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
-    /// <summary>Runs <paramref name="work"/> in the next transaction; completes after its commit.</summary>
-    public Task<T> Run<T>(Func<SqliteWriter, T> work)
+    /// <summary>
+    /// Runs <paramref name="work"/> in the next transaction; completes after its commit.
+    /// <paramref name="atomic"/>: the work changes the database in at most one statement, so it needs no savepoint of its own.
+    /// </summary>
+    public Task<T> Run<T>(Func<SqliteWriter, T> work, bool atomic = false)
     {
-        var job = new Job<T>(work);
+        var job = new Job<T>(work) { Atomic = atomic };
         if (!queue.Writer.TryWrite(job)) return Task.FromException<T>(new ObjectDisposedException(nameof(SqliteWriter)));
         return job.Completion.Task;
     }
@@ -63,6 +66,12 @@ sealed class SqliteWriter : IAsyncDisposable
             Exec("BEGIN IMMEDIATE");
             foreach (var job in batch)
             {
+                if (job.Atomic)
+                {
+                    try { job.Execute(this); }
+                    catch (Exception e) { job.Error = e; }
+                    continue;
+                }
                 Exec("SAVEPOINT job");
                 try
                 {
@@ -99,6 +108,7 @@ sealed class SqliteWriter : IAsyncDisposable
     abstract class Job
     {
         public Exception? Error;
+        public bool Atomic;
         public abstract void Execute(SqliteWriter writer);
         public abstract void Finish();
     }

@@ -101,15 +101,17 @@ public sealed partial class BoardManager
         }
         var enemy = gm.Pools.Get(pool, position)?.GetComponent<Enemy>();
         if (enemy is null) return null;
-        if (d.IsBoss && enemy is EnemyBoss boss)
+        var boss = d.IsBoss ? enemy as EnemyBoss : null;
+        if (boss is not null)
         {
             gm.Cue("vxm_sfx_boss_appear");
             bossEnemyList.Add(boss);
-            BossSpawned?.Invoke(boss);
         }
         if (gm.LogSpawns) Log.Info("ENEMY SPAWNED : " + enemy.GameObject.Name + " " + d.maxHp);
         enemy.Init(d.number, d, wayPointIndex, position);
         enemies.Add(enemy);
+        // The banner and the stage panel read the boss's record, so they hear of it once it is set.
+        if (boss is not null) BossSpawned?.Invoke(boss);
         return enemy;
     }
 

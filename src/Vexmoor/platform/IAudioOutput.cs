@@ -12,6 +12,8 @@ public interface IAudioOutput
     void SetMusicVolume(float volume);
     void PauseMusic(bool paused);
     void StopMusic();
+    /// <summary>Stops every playing copy of an effect cue.</summary>
+    void StopEffect(string cue) { }
 }
 
 /// <summary>No device: remembers what was asked, plays nothing.</summary>

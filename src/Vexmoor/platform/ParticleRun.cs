@@ -7,6 +7,8 @@ public sealed class ParticleRun : Behaviour
     public bool Loop { get; set; }
     public bool PlayOnEnable { get; set; } = true;
     public bool UnscaledTime { get; set; }
+    /// <summary>What happens when the run stops by itself: nothing, tell the object's stop handlers, or deactivate the object.</summary>
+    public ParticleStopAction StopAction { get; set; }
     public bool IsPlaying { get; private set; }
     public float Elapsed { get; private set; }
 
@@ -24,6 +26,17 @@ public sealed class ParticleRun : Behaviour
         if (!IsPlaying) return;
         IsPlaying = false;
         Stopped?.Invoke(this);
+        switch (StopAction)
+        {
+            case ParticleStopAction.Callback:
+                var behaviours = GameObject.Behaviours;
+                for (int i = 0; i < behaviours.Count; i++)
+                    if (behaviours[i] is IParticleStopHandler h) h.OnParticleSystemStopped();
+                break;
+            case ParticleStopAction.Disable:
+                GameObject.SetActive(false);
+                break;
+        }
     }
 
     protected internal override void OnEnable()

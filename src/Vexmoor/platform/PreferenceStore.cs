@@ -60,6 +60,8 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
+        // Unchanged values cost no write (a slider dragged to where it was, a cached document stored again).
+        if (ints.TryGetValue(key, out var old) && old == value) return;
         floats.Remove(key); texts.Remove(key);
         ints[key] = value;
         Save();
@@ -67,6 +69,8 @@ public sealed class PreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        // Unchanged values cost no write (a slider dragged to where it was, a cached document stored again).
+        if (floats.TryGetValue(key, out var old) && old == value) return;
         ints.Remove(key); texts.Remove(key);
         floats[key] = value;
         Save();
@@ -74,6 +78,8 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value)
     {
+        // Unchanged values cost no write (a slider dragged to where it was, a cached document stored again).
+        if (texts.TryGetValue(key, out var old) && old == value) return;
         ints.Remove(key); floats.Remove(key);
         texts[key] = value;
         Save();
@@ -156,7 +162,7 @@ public sealed class PreferenceStore
             if (root.TryGetProperty("text", out var t))
                 foreach (var p in t.EnumerateObject()) texts[p.Name] = p.Value.GetString() ?? "";
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or IOException)
         {
             ClearMemory();
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");

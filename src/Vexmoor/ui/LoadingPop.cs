@@ -32,10 +32,23 @@ public class LoadingPop : UEPopup
 
     public float SpinnerAngle { get; private set; }
 
+    GameObject? spinner;
+
+    protected override (float Width, float Height) BodySize => (220, 220);
+
+    protected override void BuildView(GameObject root)
+    {
+        base.BuildView(root);
+        popBody!.GetComponent<UIImage>()!.CornerRadius = 110;
+        spinner = UIBuild.Panel(popBody, "Spinner", UIBuild.Center(0, 0, 140, 140), UIPalette.Gold, 0, "ui_spinner", raycast: false).GameObject;
+    }
+
     protected internal override void Update()
     {
         base.Update();
         SpinnerAngle = (SpinnerAngle + 360f * GameTime.UnscaledDeltaTime) % 360f;
+        if (spinner is not null)
+            spinner.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -SpinnerAngle * MathF.PI / 180f);
     }
 
     protected internal override void OnDestroy()

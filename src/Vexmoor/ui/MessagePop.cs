@@ -29,21 +29,17 @@ public class MessagePop : UEPopup
         return pop;
     }
 
+    UIText messageText = null!;
+
+    protected override (float Width, float Height) BodySize => (900, 640);
+
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        LeftButton = AddButton("BtnLeft", OnClickLeft);
-        RightButton = AddButton("BtnRight", OnClickRight);
-        CloseButton = AddButton("BtnClose", OnClickClose);
-    }
-
-    GameObject AddButton(string name, Action onClick)
-    {
-        var go = new GameObject(name);
-        go.SetParent(popBody);
-        var button = go.AddComponent(new UEButton { ReactionType = UEReactionType.Jelly });
-        button.onClick += onClick;
-        return go;
+        messageText = UIBuild.Text(popBody!, "Message", UIBuild.Center(0, 80, 780, 340), "", 48, UIPalette.Text);
+        LeftButton = UIBuild.Button(popBody!, "BtnLeft", UIBuild.At(0.5f, 0, -200, 60, 340, 130), "", UIPalette.Cancel, OnClickLeft).GameObject;
+        RightButton = UIBuild.Button(popBody!, "BtnRight", UIBuild.At(0.5f, 0, 200, 60, 340, 130), "", UIPalette.Confirm, OnClickRight).GameObject;
+        CloseButton = AddCloseButton().GameObject;
     }
 
     void Fill(string msg, string? leftText, Action? left, string? rightText, Action? right, bool canClose)
@@ -51,6 +47,16 @@ public class MessagePop : UEPopup
         Message = msg;
         LeftText = leftText;
         RightText = rightText;
+        LanguageManager.Instance.SetText(new TextTarget(messageText), msg);
+        LanguageManager.Instance.SetText(new TextTarget(UIBuild.Label(LeftButton)!), leftText ?? "");
+        LanguageManager.Instance.SetText(new TextTarget(UIBuild.Label(RightButton)!), rightText ?? "");
+        // One answer sits in the middle.
+        bool both = !string.IsNullOrEmpty(leftText) && !string.IsNullOrEmpty(rightText);
+        if (!both)
+        {
+            LeftButton.GetComponent<RectTransform>()!.AnchoredPosition = new(0, 60);
+            RightButton.GetComponent<RectTransform>()!.AnchoredPosition = new(0, 60);
+        }
         leftCallback = left;
         rightCallback = right;
         LeftButton.SetActive(!string.IsNullOrEmpty(leftText));

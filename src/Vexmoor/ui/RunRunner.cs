@@ -11,6 +11,7 @@ public static class RunRunner
 {
     static readonly List<Run> update = new(1024);
     static readonly List<Run> endOfFrame = new(64);
+    static int generation;
 
     static RunRunner()
     {
@@ -60,10 +61,13 @@ public static class RunRunner
         // Handles started during this pass land past n and wait for the next pass.
         int n = list.Count;
         int w = 0;
+        int gen = generation;
         for (int i = 0; i < n; i++)
         {
             var run = list[i];
             bool alive = Guard(run, first: false);
+            // An action restarted the game: the lists now belong to the new run.
+            if (gen != generation) return;
             if (alive && run.Phase == phase) list[w++] = run;
             else if (alive) Place(run);
         }
@@ -76,6 +80,7 @@ public static class RunRunner
     /// <summary>Drops every pending handle (a restart, or a fresh test).</summary>
     public static void Clear()
     {
+        generation++;
         update.Clear();
         endOfFrame.Clear();
     }

@@ -18,7 +18,7 @@ public class UECenterOnChild : Behaviour
     /// <summary>Normalised positions per second while snapping.</summary>
     public float speed = 4f;
     /// <summary>Shapes the snap (0..1 → 0..1); linear when missing.</summary>
-    public Func<float, float>? curve;
+    public AnimationCurve? curve;
     public float screenWidth = DefaultScreenWidth;
 
     float minDragDistance = 100f;
@@ -131,7 +131,7 @@ public class UECenterOnChild : Behaviour
         snapElapsed += GameTime.UnscaledDeltaTime;
         if (snapElapsed >= snapDuration) { Finish(); return; }
         float u = snapElapsed / snapDuration;
-        float k = curve?.Invoke(u) ?? u;
+        float k = curve?.Evaluate(u) ?? u;
         scrollRect.NormalizedPosition = snapFrom + (snapTo - snapFrom) * k;
     }
 }

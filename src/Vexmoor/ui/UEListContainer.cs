@@ -27,6 +27,12 @@ public class UEListContainer : Behaviour
     /// <summary>Raised when a cell becomes visible or starts showing another index.</summary>
     public event Action<int, GameObject>? onUpdateItem;
 
+    /// <summary>Sets the list up with the template's own rectangle as the cell size.</summary>
+    public void InitListData(GameObject itemTemplate, int count, int countPerLine, float bottomMargin,
+        UEScrollRect scroller, Action<int, GameObject>? onUpdateItem, bool keepPosition = false) =>
+        InitListData(itemTemplate, itemTemplate.GetComponent<RectTransform>()?.Size ?? Vector2.Zero, count, countPerLine,
+            bottomMargin, scroller, onUpdateItem, keepPosition);
+
     public void InitListData(GameObject itemTemplate, Vector2 itemSize, int count, int countPerLine, float bottomMargin,
         UEScrollRect scroller, Action<int, GameObject>? onUpdateItem, bool keepPosition = false)
     {
@@ -130,8 +136,19 @@ public class UEListContainer : Behaviour
     }
 
     /// <summary>Position of a cell's top-left corner inside the content (y grows downward).</summary>
-    protected virtual void PlaceCell(GameObject cell, Vector2 topLeft) =>
-        cell.Transform.LocalPosition = new Vector3(topLeft.X, -topLeft.Y, 0);
+    protected virtual void PlaceCell(GameObject cell, Vector2 topLeft)
+    {
+        var rect = cell.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            cell.Transform.LocalPosition = new Vector3(topLeft.X, -topLeft.Y, 0);
+            return;
+        }
+        // Anchored at the content's top-left corner, growing right and down.
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
+        rect.SizeDelta = cellSize;
+        rect.AnchoredPosition = new Vector2(topLeft.X, -topLeft.Y);
+    }
 
     void Raise(int index, GameObject cell) => onUpdateItem?.Invoke(index, cell);
 

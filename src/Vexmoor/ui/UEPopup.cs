@@ -71,14 +71,39 @@ public class UEPopup : Behaviour
     /// <summary>Builds the background and the panel; screens add their content under <see cref="popBody"/>.</summary>
     protected virtual void BuildView(GameObject root)
     {
+        root.AddComponent(RectTransform.Stretch());
         if (UsesDarkBackground)
         {
-            var bg = new GameObject("DarkBackground");
-            bg.SetParent(root);
-            darkBackground = bg.AddComponent(new UEPopupBackground { popup = this });
+            var bg = UIBuild.Panel(root, "DarkBackground", UIBuild.Fill(), UIPalette.Dim.WithAlpha(0));
+            darkBackground = bg.GameObject.AddComponent(new UEPopupBackground { popup = this });
         }
-        popBody = new GameObject("PopBody");
-        popBody.SetParent(root);
+        var (w, h) = BodySize;
+        var body = UIBuild.Panel(root, "PopBody", UIBuild.Center(0, BodyY, w, h), UIPalette.Panel, 40);
+        popBody = body.GameObject;
+        bodyGroup = popBody.AddComponent(new CanvasGroup { Alpha = BodyAlpha });
+    }
+
+    /// <summary>Width and height of the panel on the design canvas.</summary>
+    protected virtual (float Width, float Height) BodySize => (900, 760);
+    /// <summary>Height of the panel's centre above the canvas centre.</summary>
+    protected virtual float BodyY => 0;
+
+    CanvasGroup? bodyGroup;
+
+    /// <summary>A title along the top of the panel.</summary>
+    protected UIText AddTitle(string text)
+    {
+        var (w, _) = BodySize;
+        UIBuild.Panel(popBody!, "Header", UIBuild.At(0.5f, 1, 0, 0, w, 120), UIPalette.Header, 40, raycast: false);
+        return UIBuild.Text(popBody!, "Title", UIBuild.At(0.5f, 1, 0, -10, w - 180, 100), text, 56, UIPalette.Title, bold: true);
+    }
+
+    /// <summary>The round close button at the panel's top-right corner.</summary>
+    protected UEButton AddCloseButton()
+    {
+        var b = UIBuild.Button(popBody!, "BtnClose", UIBuild.At(1, 1, -16, -14, 92, 92), "X", UIPalette.Cancel, reaction: UEReactionType.Punch);
+        b.onClick += OnClickClose;
+        return b;
     }
 
     protected virtual bool UsesDarkBackground => true;
@@ -109,11 +134,12 @@ public class UEPopup : Behaviour
             initialized = true;
             GameObject.SetActive(true);
             BodyAlpha = 0;
+            if (bodyGroup is not null) bodyGroup.Alpha = 0;
             if (usingScaleAnim) SetBodyScale(Vector3.Zero);
         }
         darkBackground?.Show(tweenDuration * 0.5f);
         if (usingScaleAnim)
-            StartScale(bodyScaleBeginValue, bodyScaleEndValue, tweenDuration, KitEasing.BackInOut);
+            StartScale(bodyScaleBeginValue, bodyScaleEndValue, tweenDuration, EasingType.BackEasginInOut);
         StartAlpha(0, 1, tweenDuration, OnCompleteShow);
         showing = true;
     }
@@ -125,7 +151,7 @@ public class UEPopup : Behaviour
         initialized = false;
         darkBackground?.Hide(tweenDuration * 0.5f);
         if (usingScaleAnim)
-            StartScale(bodyScaleEndValue, bodyScaleBeginValue, tweenDuration * 0.5f, KitEasing.BackIn);
+            StartScale(bodyScaleEndValue, bodyScaleBeginValue, tweenDuration * 0.5f, EasingType.BackEasginIn);
         StartAlpha(1, 0, tweenDuration * 0.5f, OnCompleteHide);
     }
 
@@ -200,7 +226,7 @@ public class UEPopup : Behaviour
         if (popBody is not null) popBody.Transform.LocalScale = scale;
     }
 
-    protected void StartScale(Vector3 from, Vector3 to, float duration, Func<float, float> easing)
+    protected void StartScale(Vector3 from, Vector3 to, float duration, EasingType easing)
     {
         scaleFrom = from;
         scaleTo = to;
@@ -215,7 +241,7 @@ public class UEPopup : Behaviour
         alphaFrom = from;
         alphaTo = to;
         BodyAlpha = from;
-        alphaTweener.Start(duration, KitEasing.Linear, () => { BodyAlpha = alphaTo; done(); });
+        alphaTweener.Start(duration, EasingType.LinearEasing, () => { BodyAlpha = alphaTo; done(); });
     }
 
     protected internal override void Update()
@@ -231,6 +257,7 @@ public class UEPopup : Behaviour
             alphaTweener.Update(dt);
             if (!completeHide) BodyAlpha = alphaFrom + (alphaTo - alphaFrom) * alphaTweener.Progress;
         }
+        if (bodyGroup is not null) bodyGroup.Alpha = BodyAlpha;
     }
 }
 

@@ -20,6 +20,8 @@ public class UEPopupBackground : Behaviour
     {
         Alpha = 0;
         GameObject.SetActive(true);
+        var image = GameObject.GetComponent<UIImage>();
+        if (image is not null) image.Color = image.Color.WithAlpha(0);
         Fade(0, alphaValue, duration, () => { BlocksTouches = true; Interactable = true; });
     }
 
@@ -31,7 +33,7 @@ public class UEPopupBackground : Behaviour
         from = a;
         to = b;
         Alpha = a;
-        tween.Start(duration, KitEasing.Linear, done);
+        tween.Start(duration, EasingType.LinearEasing, done);
     }
 
     public void OnClick() => popup?.OnClickDarkBackground();
@@ -43,5 +45,7 @@ public class UEPopupBackground : Behaviour
         // Progress is read before the completion step so the end value is in place when it runs.
         float progressAfter = tween.Update(dt) ? 1f : tween.Progress;
         Alpha = from + (to - from) * progressAfter;
+        var image = GameObject.GetComponent<UIImage>();
+        if (image is not null) image.Color = image.Color.WithAlpha(Alpha);
     }
 }

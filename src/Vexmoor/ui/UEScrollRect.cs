@@ -14,7 +14,14 @@ public class UEScrollRect : Behaviour
     public bool vertical = true;
     /// <summary>The parent of the scrolled cells or pages.</summary>
     public GameObject? content;
-    public Vector2 ViewportSize { get; set; }
+    Vector2? viewportSize;
+
+    /// <summary>The visible area: as set, else the scroller's own rectangle.</summary>
+    public Vector2 ViewportSize
+    {
+        get => viewportSize ?? GameObject?.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+        set => viewportSize = value;
+    }
     public Vector2 ContentSize { get; set; }
     /// <summary>Whether a drag moves the content.</summary>
     public bool ScrollEnabled { get; set; } = true;
@@ -55,6 +62,9 @@ public class UEScrollRect : Behaviour
     {
         if (content is null) return;
         // Content moves opposite to the offset: up for a vertical view, left for a horizontal one.
-        content.Transform.LocalPosition = vertical ? new Vector3(0, offset, 0) : new Vector3(-offset, 0, 0);
+        var shift = vertical ? new Vector2(0, offset) : new Vector2(-offset, 0);
+        var rect = content.GetComponent<RectTransform>();
+        if (rect is not null) rect.AnchoredPosition = shift;
+        else content.Transform.LocalPosition = new Vector3(shift, 0);
     }
 }

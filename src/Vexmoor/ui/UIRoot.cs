@@ -22,12 +22,20 @@ public static class UIRoot
             if (root is null || root.IsDestroyed || !root.InScene)
             {
                 root = Scene.Add(new GameObject(RootName));
-                screens = Scene.Create("Screens", root);
-                popups = Scene.Create("Popups", root);
-                toasts = Scene.Create("Toasts", root);
+                screens = Layer("Screens", 0);
+                popups = Layer("Popups", 10);
+                toasts = Layer("Toasts", 20);
+                root.AddComponent<UIPointerRouter>();
             }
             return root;
         }
+    }
+
+    static GameObject Layer(string name, int order)
+    {
+        var go = Scene.Create(name, root);
+        go.AddComponent(new Canvas { SortOrder = order });
+        return go;
     }
 
     public static GameObject Screens { get { _ = Root; return screens!; } }

@@ -1,8 +1,8 @@
 namespace Vexmoor.UI;
 
 /// <summary>
-/// The cues screens and widgets ask for, by cue name. The sound service listens here, so the
-/// screens need not know whether any audio exists (headless runs simply have no listener).
+/// The cues screens and widgets ask for, by cue name, played through the sound service
+/// (which plays silently where there is no audio). Listeners may watch the requests.
 /// </summary>
 public static class UISounds
 {
@@ -13,8 +13,35 @@ public static class UISounds
     public static event Action<string>? SfxRequested;
     public static event Action<string>? BgmRequested;
 
-    public static void PlaySFX(string cue) => SfxRequested?.Invoke(cue);
-    public static void PlayBGM(string cue) => BgmRequested?.Invoke(cue);
+    public static void PlaySFX(string cue)
+    {
+        SfxRequested?.Invoke(cue);
+        if (Enum.TryParse<SoundFX>(cue, out var fx)) SoundManager.Instance.PlaySFX(fx);
+        else if (Enum.TryParse<FireFX>(cue, out var fire)) SoundManager.Instance.PlaySFX(fire);
+        else if (Enum.TryParse<HitFX>(cue, out var hit)) SoundManager.Instance.PlaySFX(hit);
+    }
+
+    public static void PlayBGM(string cue)
+    {
+        BgmRequested?.Invoke(cue);
+        SoundManager.Instance.PlayBGM(cue);
+    }
+
+    /// <summary>The player moved a volume slider (0..1); the sound service applies it.</summary>
+    public static event Action<float>? BgmVolumeRequested;
+    public static event Action<float>? SfxVolumeRequested;
+
+    public static void SetBGMVolume(float v)
+    {
+        BgmVolumeRequested?.Invoke(v);
+        SoundManager.Instance.SetBGMVolumn(v);
+    }
+
+    public static void SetSFXVolume(float v)
+    {
+        SfxVolumeRequested?.Invoke(v);
+        SoundManager.Instance.SetSFXVolumn(v);
+    }
 
     public static void Click() => PlaySFX(ClickCue);
     public static void Cancel() => PlaySFX(CancelCue);

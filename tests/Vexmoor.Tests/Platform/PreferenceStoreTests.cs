@@ -36,6 +36,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(PreferenceStore.Open(FilePath).HasKey("A"));
     }
 
+    [Fact]
+    public void WritingTheSameValueAgainLeavesTheFileAlone()
+    {
+        var s = PreferenceStore.Open(FilePath);
+        s.SetString("DOC", "big");
+        var stamp = File.GetLastWriteTimeUtc(FilePath);
+        File.SetLastWriteTimeUtc(FilePath, stamp.AddHours(-1));
+        s.SetString("DOC", "big");
+        Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
+        s.SetString("DOC", "bigger");
+        Assert.Equal("bigger", PreferenceStore.Open(FilePath).GetString("DOC"));
+    }
+
     [Theory]
     [InlineData("{\"int\":{\"A\":")]             // cut off mid-write
     [InlineData("")]                             // empty file
@@ -58,6 +71,18 @@ public sealed class PreferenceStoreTests : IDisposable
         // The store keeps working and writes a fresh file.
         s.SetInt("A", 3);
         Assert.Equal(3, PreferenceStore.Open(FilePath).GetInt("A"));
+    }
+
+    [Fact]
+    public void InvalidBytesAreMovedAsideToo()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(FilePath, [.. "{\"text\":{\"A\":\""u8, 0xFF, 0xFE, .. "\"}}"u8]);
+        using var logs = new LogCapture();
+        var s = PreferenceStore.Open(FilePath);
+        Assert.False(s.HasKey("A"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.Single(logs.Texts(LogLevel.Error));
     }
 
     [Fact]

@@ -178,3 +178,27 @@ public class ObjectPoolManagerTests
         Assert.Equal((1, 3), (c.Enables, c.Updates));
     }
 }
+
+public class PooledEffectTests
+{
+    enum FxPool { NONE = 0, fx_burst = 1 }
+
+    public PooledEffectTests() => GameLoop.Reset();
+
+    [Theory]
+    [InlineData(ParticleStopAction.Callback, true)]
+    [InlineData(ParticleStopAction.None, false)]
+    public void EffectReturnsItselfWhenItsParticleRunStops(ParticleStopAction action, bool returns)
+    {
+        var template = new GameObject("burst");
+        template.AddComponent(new ParticleRun { Duration = 0.5f, StopAction = action });
+        var m = ObjectPoolManager.Instance;
+        m.AddCustomPool(FxPool.fx_burst, template, 1, fixedSize: true);
+        var go = m.GetObjectFromPool(FxPool.fx_burst, Vector3.One)!;
+        HeadlessDriver.Step(29);
+        Assert.True(go.GetComponent<ParticleRun>()!.IsPlaying);
+        HeadlessDriver.Step(2);
+        Assert.Equal(returns, go.GetComponent<PoolObject>()!.isPooled);
+        Assert.Equal(!returns, go.ActiveSelf);
+    }
+}

@@ -320,4 +320,17 @@ public class RunTests
         Assert.False(ran);
         Assert.Equal(0, RunRunner.Pending);
     }
+
+    [Fact]
+    public void ActionThatRestartsTheGameEndsThePassCleanly()
+    {
+        int later = 0;
+        Run.After(0, () => GameLoop.Reset());
+        Run.After(0, () => later++);
+        HeadlessDriver.Step(1);
+        Assert.Equal(0, RunRunner.Pending);
+        Run.After(0, () => later += 10);
+        HeadlessDriver.Step(2);
+        Assert.Equal(10, later);
+    }
 }

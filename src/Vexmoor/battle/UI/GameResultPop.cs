@@ -11,8 +11,12 @@ namespace Vexmoor.Battle.UI;
 /// </summary>
 public class GameResultPop : UEPopup
 {
-    /// <summary>Sends the week's best of a mode to the ranking and calls back when answered (the server client sets it).</summary>
+    /// <summary>Sends the week's best of a mode to the ranking and calls back when answered; the profile's ranking call unless replaced.</summary>
     public static Action<int, Action>? WeeklyRankingUpdate { get; set; }
+
+    // A new record must reach the board even when a ranking answer was cached a moment ago.
+    static void SendWeeklyRanking(int mode, Action done) =>
+        DataManager.Instance.UpdateWaveRankingData(mode, (_, _) => done(), forceUpdate: true);
     /// <summary>Goes back to the lobby (the scene flow sets it).</summary>
     public static Action? GoToLobby { get; set; }
 
@@ -49,6 +53,44 @@ public class GameResultPop : UEPopup
         }
     }
 
+    public UIText modeText = null!;
+    public UIText levelText = null!;
+    public UIImage expFill = null!;
+    public UIText expText = null!;
+    public UIText waveText = null!;
+    public GameObject newRecordMark = null!;
+    public GameObject rewardList = null!;
+    CanvasGroup rewardGroup = null!;
+    float rewardFade = -1;
+
+    protected override (float Width, float Height) BodySize => (960, 1460);
+
+    protected override void BuildView(GameObject root)
+    {
+        base.BuildView(root);
+        var title = AddTitle("RESULT");
+        LanguageManager.Instance.SetText(new TextTarget(title), LanguageManager.Instance.GetText(LanguageID.COMMON_GAME_RESULT) is { Length: > 0 } t ? t : "RESULT");
+        modeText = UIBuild.Text(popBody!, "Mode", UIBuild.At(0.5f, 1, 0, -140, 800, 70), "", 44, UIPalette.SubText);
+        levelText = UIBuild.Text(popBody!, "Level", UIBuild.At(0, 1, 60, -240, 200, 80), "", 48, UIPalette.Title, TextAlignment.MiddleLeft, bold: true);
+        UIBuild.Panel(popBody!, "ExpBar", UIBuild.At(0, 1, 270, -258, 630, 44), UIPalette.Dim.WithAlpha(0.8f), 22, raycast: false);
+        expFill = UIBuild.Panel(popBody!, "ExpFill", UIBuild.At(0, 1, 274, -262, 622, 36), UIPalette.Confirm, 18, raycast: false);
+        expText = UIBuild.Text(popBody!, "ExpText", UIBuild.At(0, 1, 270, -258, 630, 44), "", 30, UIPalette.Text);
+        waveText = UIBuild.Text(popBody!, "Waves", UIBuild.At(0.5f, 1, 0, -360, 880, 170), "0 Waves", 110, UIPalette.Text, bold: true);
+        newRecordMark = UIBuild.Text(popBody!, "NewRecord", UIBuild.At(0.5f, 1, 0, -540, 600, 80), "NEW RECORD!", 56, UIPalette.Gold, bold: true).GameObject;
+        rewardList = UIBuild.Node(popBody!, "Rewards", UIBuild.At(0.5f, 1, 0, -660, 900, 260));
+        rewardGroup = rewardList.AddComponent(new CanvasGroup { Alpha = 0 });
+        UIBuild.Button(popBody!, "BtnHome", UIBuild.At(0.5f, 0, 0, 60, 440, 150), "HOME", UIPalette.Confirm, OnClickHome);
+    }
+
+    void Refresh()
+    {
+        waveText.Text = WaveText;
+        expFill.FillAmount = ExpFill;
+        expText.Text = ExpText;
+        var row = PreviewRow;
+        levelText.Text = "Lv." + (row?.lv ?? DataManager.Instance.UserData.lv);
+    }
+
     public static GameResultPop? ShowPop(int mode, int waves, int killMinions, int killBoss, int summon, int merge, int battleChest)
     {
         var pop = PopupLoader.Load<GameResultPop>();
@@ -78,6 +120,10 @@ public class GameResultPop : UEPopup
 
         // Judged against this mode's week best before the count-up raises it.
         IsNewRecord = GameResultRewards.IsNewRecord(DataManager.Instance.UserData.modeBestW, mode, waves);
+        newRecordMark.SetActive(IsNewRecord);
+        LanguageManager.Instance.SetText(new TextTarget(modeText), LanguageManager.Instance.GetModeText(mode));
+        RewardItemView.Row(rewardList, Rewards);
+        Refresh();
 
         // The run's record has been used.
         Prefs.SetString(Pref.GAME_DATA, "");
@@ -107,9 +153,16 @@ public class GameResultPop : UEPopup
     protected internal override void Update()
     {
         base.Update();
+        if (rewardFade >= 0)
+        {
+            rewardFade = MathF.Min(rewardFade + GameTime.UnscaledDeltaTime / 0.3f, 1);
+            rewardGroup.Alpha = rewardFade;
+            if (rewardFade >= 1) rewardFade = -1;
+        }
         if (applied) return;
         float dt = GameTime.SmoothDeltaTime > 0 ? GameTime.SmoothDeltaTime : GameTime.UnscaledDeltaTime;
         if (countUp.Step(dt)) ApplyProgress();
+        Refresh();
     }
 
     /// <summary>Experience, level, records and the save, once the count has run out.</summary>
@@ -137,16 +190,15 @@ public class GameResultPop : UEPopup
 
         profile.SaveData(DataType.User | DataType.Quest | DataType.Inventory);
         RewardsShown = true;
+        rewardFade = 0;
+        Refresh();
 
         if (IsNewRecord)
         {
             // Sent after the week's best has been raised, so the ranking gets the new score.
-            var update = WeeklyRankingUpdate;
-            if (update is not null)
-            {
-                LoadingPop.ShowPop();
-                update(mode, LoadingPop.HidePop);
-            }
+            var update = WeeklyRankingUpdate ?? SendWeeklyRanking;
+            LoadingPop.ShowPop();
+            update(mode, LoadingPop.HidePop);
         }
     }
 

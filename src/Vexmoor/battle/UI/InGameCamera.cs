@@ -1,6 +1,5 @@
 using Vexmoor.Data;
 using Vexmoor.Platform;
-using Vexmoor.UI;
 
 namespace Vexmoor.Battle.UI;
 
@@ -21,13 +20,18 @@ public class InGameCamera : Behaviour
     public float Zoom { get; private set; } = 1f;
     public float TargetZoom { get; private set; } = 1f;
 
-    /// <summary>The view angle for the current screen and zoom, in degrees.</summary>
+    /// <summary>The camera it drives; the main camera unless set.</summary>
+    public Camera? target;
+
+    Camera Target => target ?? Camera.Main;
+
+    /// <summary>The view angle for the camera's picture size and the zoom, in degrees.</summary>
     public float FieldOfView
     {
         get
         {
-            var size = SafeAreaDetection.ScreenSize;
-            return BaseFieldOfView(size.Width, size.Height) * Zoom;
+            var size = Target.PixelSize;
+            return BaseFieldOfView(size.X, size.Y) * Zoom;
         }
     }
 
@@ -55,5 +59,6 @@ public class InGameCamera : Behaviour
         float step = ZoomSpeed * GameTime.UnscaledDeltaTime;
         float d = TargetZoom - Zoom;
         Zoom = MathF.Abs(d) <= step ? TargetZoom : Zoom + MathF.Sign(d) * step;
+        Target.FieldOfView = FieldOfView;
     }
 }

@@ -24,7 +24,7 @@ public abstract class InGameHeroAura : InGameHero
     public override void SetSlot(InGameHeroSlot slot)
     {
         base.SetSlot(slot);
-        guid = Guid.NewGuid().ToString();
+        guid = NewGroupId();
         foreach (var n in Around()) if (n.CanHaveBuff()) LayBuff(n);
     }
 
@@ -57,6 +57,17 @@ public abstract class InGameHeroAura : InGameHero
     }
 
     public override bool CanHaveBuff() => false;
+
+    /// <summary>A GUID drawn from the battle's own source, so a replay lays the same ids.</summary>
+    static string NewGroupId()
+    {
+        var rng = InGameManager.Instance?.Random ?? GameRandom.Shared;
+        Span<byte> bytes = stackalloc byte[16];
+        for (int i = 0; i < 16; i += 4) BitConverter.TryWriteBytes(bytes[i..], rng.NextUInt());
+        bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40); // version 4
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80); // RFC 4122 variant
+        return new Guid(bytes).ToString();
+    }
 
     List<InGameHero> Around()
     {

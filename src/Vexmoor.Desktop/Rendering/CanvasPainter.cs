@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexmoor.Desktop.Fonts;
+using Vexmoor.Platform;
+
+namespace Vexmoor.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's interface trees: every canvas of the live scene by sort order, each
+/// element depth-first so later siblings sit on top, images as panels (or their sprite
+/// when one is known), texts laid out in their rectangles, sliders as bars.
+/// </summary>
+public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
+{
+    public int DrawnElements { get; private set; }
+
+    public void Draw()
+    {
+        DrawnElements = 0;
+        foreach (var canvas in UIRaycaster.Canvases()) Walk(canvas.GameObject, true);
+    }
+
+    void Walk(GameObject go, bool isCanvasRoot)
+    {
+        if (!go.ActiveSelf) return;
+        if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return; // drawn on its own turn
+        foreach (var b in go.Behaviours)
+            if (b is UIGraphic g && g.Visible) DrawGraphic(g);
+        foreach (var child in go.Children) Walk(child, false);
+    }
+
+    static Color ToColor(Colour c, float alpha) => new(
+        (byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255),
+        (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(alpha * 255f, 0, 255));
+
+    /// <summary>An element's rectangle on the canvas, top-left origin, and how much it is scaled.</summary>
+    static (float X, float Y, float W, float H, float Scale)? Place(UIGraphic g)
+    {
+        var rt = g.Rect;
+        if (rt is null) return null;
+        var r = rt.CanvasRect;
+        var local = rt.LocalRect;
+        float scale = local.Height > 0 ? r.Height / local.Height : local.Width > 0 ? r.Width / local.Width : 1;
+        return (r.X, Canvas.DesignHeight - r.YMax, r.Width, r.Height, scale);
+    }
+
+    void DrawGraphic(UIGraphic g)
+    {
+        if (Place(g) is not { } p) return;
+        float alpha = g.EffectiveAlpha;
+        DrawnElements++;
+        switch (g)
+        {
+            case UIImage image: DrawImage(image, p, alpha); break;
+            case UIText text: DrawText(text, p, alpha); break;
+            case UISlider slider: DrawSlider(slider, p, alpha); break;
+        }
+    }
+
+    void DrawImage(UIImage image, (float X, float Y, float W, float H, float Scale) p, float alpha)
+    {
+        float w = p.W * Math.Clamp(image.FillAmount, 0, 1);
+        if (w <= 0 || p.H <= 0) return;
+        var color = ToColor(image.Color, alpha);
+        if (image.Sprite is { } sprite && sprites.TryDraw(ui, sprite, new(p.X, p.Y, w, p.H), color)) return;
+        float radius = image.CornerRadius * p.Scale;
+        if (radius > 0) ui.RoundedRect(p.X, p.Y, w, p.H, radius, color);
+        else ui.Rect(p.X, p.Y, w, p.H, color);
+    }
+
+    void DrawText(UIText text, (float X, float Y, float W, float H, float Scale) p, float alpha)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return;
+        float size = text.FontSize * p.Scale;
+        if (size < 1) return;
+        var plain = RichText.Plain(text.Text);
+        var slot = FontSlots.ForFontName(text.FontName) ?? FontSlots.ForText(plain);
+        var runs = RichText.Parse(text.Text);
+        bool rich = runs.Count > 1 || (runs.Count == 1 && runs[0].Colour is not null);
+
+        var lines = text.Wrap && !rich
+            ? TextLayout.Wrap(plain, p.W, s => ui.MeasureText(s, size, slot).X)
+            : [.. plain.Split('\n')];
+        float lineHeight = size * 1.2f;
+        float blockHeight = lineHeight * lines.Count - (lineHeight - size);
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float y = p.Y + row switch { 0 => 0, 1 => (p.H - blockHeight) / 2, _ => p.H - blockHeight };
+        var baseColour = ToColor(text.Color, alpha);
+
+        foreach (var line in lines)
+        {
+            float width = ui.MeasureText(line, size, slot).X;
+            float x = p.X + column switch { 0 => 0, 1 => (p.W - width) / 2, _ => p.W - width };
+            if (text.OutlineColor is { } outline)
+            {
+                var oc = ToColor(outline, outline.A * alpha);
+                float o = MathF.Max(1.5f, size * 0.06f);
+                foreach (var d in new Vector2[] { new(-o, 0), new(o, 0), new(0, -o), new(0, o) })
+                    ui.Text(line, new Vector2(x, y) + d, size, oc, slot);
+            }
+            if (rich) DrawRuns(runs, x, y, size, slot, baseColour, text.Color, alpha);
+            else
+            {
+                ui.Text(line, new Vector2(x, y), size, baseColour, slot);
+                if (text.Bold) ui.Text(line, new Vector2(x + MathF.Max(1, size * 0.03f), y), size, baseColour, slot);
+            }
+            y += lineHeight;
+        }
+    }
+
+    void DrawRuns(List<RichText.Run> runs, float x, float y, float size, FontSlot slot, Color baseColour, Colour own, float alpha)
+    {
+        // Rich texts are short labels; they are drawn on one line per text line, run after run.
+        foreach (var run in runs)
+        {
+            foreach (var (part, index) in run.Text.Split('\n').Select((s, i) => (s, i)))
+            {
+                if (index > 0) { y += size * 1.2f; }
+                var color = run.Colour is { } c ? ToColor(c, c.A * alpha) : baseColour;
+                ui.Text(part, new Vector2(x, y), size, color, slot);
+                x += ui.MeasureText(part, size, slot).X;
+            }
+        }
+        _ = own;
+    }
+
+    void DrawSlider(UISlider slider, (float X, float Y, float W, float H, float Scale) p, float alpha)
+    {
+        float barH = MathF.Max(6, p.H * 0.35f);
+        float by = p.Y + (p.H - barH) / 2;
+        ui.RoundedRect(p.X, by, p.W, barH, barH / 2, ToColor(slider.Color, alpha * 0.35f));
+        float fill = p.W * slider.Value;
+        if (fill > 0) ui.RoundedRect(p.X, by, fill, barH, barH / 2, ToColor(slider.FillColor, alpha));
+        var handle = new Vector2(p.X + fill, p.Y + p.H / 2);
+        ui.Circle(handle, p.H * 0.45f, ToColor(Colour.Black, alpha * 0.3f));
+        ui.Circle(handle, p.H * 0.4f, ToColor(slider.HandleColor, alpha));
+    }
+}

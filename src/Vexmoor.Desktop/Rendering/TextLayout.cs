@@ -1,0 +1,68 @@
+using System.Text;
+
+namespace Vexmoor.Desktop.Rendering;
+
+/// <summary>
+/// Breaks a text into lines that fit a width: between words for alphabetic scripts, between
+/// any two characters for Chinese, Japanese and Korean (which do not separate words), and
+/// always at line breaks. A word longer than the width is split where it must be.
+/// </summary>
+public static class TextLayout
+{
+    public static List<string> Wrap(string text, float width, Func<string, float> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (width <= 0) { lines.Add(paragraph); continue; }
+            var line = new StringBuilder();
+            foreach (var token in Tokens(paragraph))
+            {
+                var rest = token;
+                if (line.Length > 0)
+                {
+                    if (measure((line.ToString() + token).TrimEnd()) <= width) { line.Append(token); continue; }
+                    lines.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                    rest = token.TrimStart();
+                }
+                // Starting a line with a token wider than the line: cut it character by character.
+                while (rest.Length > 1 && measure(rest.TrimEnd()) > width)
+                {
+                    int fit = 1;
+                    while (fit < rest.Length && measure(rest[..(fit + 1)]) <= width) fit++;
+                    if (char.IsHighSurrogate(rest[fit - 1]) && fit < rest.Length) fit++;
+                    if (fit >= rest.Length) break;
+                    lines.Add(rest[..fit]);
+                    rest = rest[fit..];
+                }
+                line.Append(rest);
+            }
+            lines.Add(line.ToString().TrimEnd());
+        }
+        return lines;
+    }
+
+    /// <summary>Words with their trailing spaces; each CJK character is a token of its own.</summary>
+    static IEnumerable<string> Tokens(string text)
+    {
+        var sb = new StringBuilder();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (IsCjk(rune.Value))
+            {
+                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
+                yield return rune.ToString();
+                continue;
+            }
+            if (rune.Value == ' ' ) { sb.Append(' '); yield return sb.ToString(); sb.Clear(); continue; }
+            if (sb.Length > 0 && sb[^1] == ' ') { yield return sb.ToString(); sb.Clear(); }
+            sb.Append(rune.ToString());
+        }
+        if (sb.Length > 0) yield return sb.ToString();
+    }
+
+    public static bool IsCjk(int c) =>
+        (c >= 0x3000 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x4DBF) || (c >= 0x4E00 && c <= 0x9FFF) ||
+        (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x20000 && c <= 0x2FA1F);
+}

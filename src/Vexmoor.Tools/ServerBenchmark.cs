@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Vexmoor.Data;
+using Vexmoor.Net;
+using Vexmoor.Platform;
+using Vexmoor.Server;
+using Vexmoor.UI;
+
+namespace Vexmoor.Tools;
+
+/// <summary>
+/// Profile saves against the real server over loopback: many clients each post a full
+/// profile (all seven categories) as fast as answers come back.
+/// </summary>
+public sealed class ServerBenchmark : IBenchmark
+{
+    public string Name => "server";
+    public string Summary => "saves/s and p50/p99 latency of full-profile saves: [--clients 64] [--seconds 10] [--warmup 2]";
+
+    public int Run(string[] args)
+    {
+        int clients = Option(args, "--clients", 64);
+        int seconds = Option(args, "--seconds", 10);
+        int warmup = Option(args, "--warmup", 2);
+        if (clients < 1 || seconds < 1 || warmup < 0)
+        {
+            Console.Error.WriteLine("--clients and --seconds must be at least 1, --warmup at least 0");
+            return 2;
+        }
+        return RunAsync(clients, seconds, warmup).GetAwaiter().GetResult();
+    }
+
+    static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+
+    /// <summary>A new profile built from the shipped catalogue, as the save request writes it; "coin" is the slot that changes.</summary>
+    static string ProfileTemplate(int uid)
+    {
+        Log.Silence();
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-1.json");
+        SpecDataManager.Reset();
+        DataManager.Reset();
+        LanguageManager.Reset();
+        if (File.Exists(path) && CatalogueReader.TryParse(File.ReadAllText(path), out var spec, out _))
+            SpecDataManager.Instance.SetServerSpecData(spec);
+        var d = DataManager.Instance;
+        d.CreateAllData();
+        d.user.uid = uid;
+        d.user.coin = 123456789;
+        var request = new SaveDataListRequest
+        {
+            uid = uid,
+            d = "bench-device-" + uid,
+            data_list = ServerProfileSaver.BuildList(DataType.All, d, uid).Cast<object>().ToList(),
+        };
+        return NetJson.Serialize(request);
+    }
+
+    static async Task<int> RunAsync(int clients, int seconds, int warmup)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexmoor-bench-" + Guid.NewGuid().ToString("N"));
+        await using var server = await GameServerHost.StartAsync(new GameServerOptions { DataDirectory = dir });
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2, PooledConnectionLifetime = Timeout.InfiniteTimeSpan });
+        var api = server.ApiBase;
+
+        var tokens = new string[clients];
+        var bodies = new string[clients];
+        for (int i = 0; i < clients; i++)
+        {
+            using var login = await http.PostAsync(new Uri(api, "auth/login"), Json($$"""{"uid":0,"d":"bench-device-PLACEHOLDER","auth_id":"bench-{{i}}","auth_platform":"guest"}"""));
+            using var doc = JsonDocument.Parse(await login.Content.ReadAsStringAsync());
+            int uid = doc.RootElement.GetProperty("data").GetProperty("uid").GetInt32();
+            tokens[i] = doc.RootElement.GetProperty("data").GetProperty("token").GetString()!;
+            bodies[i] = ProfileTemplate(uid);
+            // The account's current device is the one this client saves from.
+            using var relogin = await http.PostAsync(new Uri(api, "auth/login"), Json($$"""{"uid":0,"d":"bench-device-{{uid}}","auth_id":"bench-{{i}}","auth_platform":"guest"}"""));
+            using var doc2 = JsonDocument.Parse(await relogin.Content.ReadAsStringAsync());
+            tokens[i] = doc2.RootElement.GetProperty("data").GetProperty("token").GetString()!;
+        }
+        int bytes = Encoding.UTF8.GetByteCount(bodies[0]);
+
+        var latencies = new List<long>[clients];
+        int failures = 0;
+        var lastSaved = new long[clients];
+        long measureFrom = 0, measureTo = 0;
+        var clock = Stopwatch.StartNew();
+        long warmupEnd = Stopwatch.Frequency * warmup;
+        long end = warmupEnd + Stopwatch.Frequency * seconds;
+
+        var tasks = Enumerable.Range(0, clients).Select(i => Task.Run(async () =>
+        {
+            var mine = latencies[i] = new List<long>(seconds * 4000);
+            for (long n = 1; ; n++)
+            {
+                long start = clock.ElapsedTicks;
+                if (start >= end) break;
+                var body = bodies[i].Replace("\"coin\":123456789", "\"coin\":" + n);
+                using var req = new HttpRequestMessage(HttpMethod.Post, new Uri(api, "users/data/save")) { Content = Json(body) };
+                req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", tokens[i]);
+                using var res = await http.SendAsync(req);
+                var text = await res.Content.ReadAsStringAsync();
+                long done = clock.ElapsedTicks;
+                if (!res.IsSuccessStatusCode || !text.StartsWith("{\"code\":200", StringComparison.Ordinal))
+                {
+                    Interlocked.Increment(ref failures);
+                    continue;
+                }
+                lastSaved[i] = n;
+                if (start >= warmupEnd) mine.Add(done - start);
+            }
+        })).ToArray();
+        await Task.WhenAll(tasks);
+        measureFrom = warmupEnd;
+        measureTo = end;
+
+        var all = latencies.SelectMany(l => l).Order().ToArray();
+        double window = (measureTo - measureFrom) / (double)Stopwatch.Frequency;
+        double Ms(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
+
+        Console.WriteLine($"server saves: {clients} clients, {seconds} s measured after {warmup} s warm-up, profile {bytes / 1024.0:F1} KiB (7 categories), SQLite WAL synchronous=FULL, group commit");
+        Console.WriteLine($"  saves/s      {all.Length / window,10:F0}");
+        Console.WriteLine($"  p50 ms       {Ms(0.50),10:F2}");
+        Console.WriteLine($"  p99 ms       {Ms(0.99),10:F2}");
+        Console.WriteLine($"  max ms       {Ms(1.0),10:F2}");
+        Console.WriteLine($"  failures     {failures,10}");
+        var wal = new FileInfo(Path.Combine(dir, Server.Storage.SqliteGameStore.FileName + "-wal"));
+        Console.WriteLine($"  log MiB      {(wal.Exists ? wal.Length / 1048576.0 : 0),10:F1}");
+        // Spot check: the last acknowledged save of a few clients is what the lobby returns.
+        int verified = 0;
+        for (int i = 0; i < Math.Min(clients, 4); i++)
+        {
+            using var req = new HttpRequestMessage(HttpMethod.Post, new Uri(api, "users/lobby")) { Content = Json("{\"uid\":0}") };
+            req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", tokens[i]);
+            using var res = await http.SendAsync(req);
+            using var doc = JsonDocument.Parse(await res.Content.ReadAsStringAsync());
+            var user = doc.RootElement.GetProperty("data").GetProperty("UserData");
+            if (user.ValueKind == JsonValueKind.Object && user.GetProperty("user").GetProperty("coin").GetInt64() == lastSaved[i]) verified++;
+        }
+
+        Console.WriteLine($"  read back    {verified}/{Math.Min(clients, 4)} last saves intact");
+        await server.StopAsync();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return failures == 0 && verified == Math.Min(clients, 4) ? 0 : 1;
+    }
+
+    static StringContent Json(string body) => new(body, Encoding.UTF8, "application/json");
+}

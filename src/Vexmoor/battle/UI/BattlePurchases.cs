@@ -1,0 +1,74 @@
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Battle.UI;
+
+/// <summary>Where a rewarded video was watched, as the analytics event names it.</summary>
+public enum RewardVideoLocation { NONE = 0, SHOP_FREE = 1, ENERGY = 2, CONTINUE = 3, ABILITY = 4 }
+
+/// <summary>The battle's two ways to pay for a bonus: a rewarded video or jewels after a confirmation.</summary>
+public static class BattlePurchases
+{
+    /// <summary>Opens the shop on its jewel tab (the lobby sets it; in battle, without it, a toast explains).</summary>
+    public static Action? OpenJewelShop { get; set; }
+
+    static BattlePurchases() => GameLoop.ResetHooks += () => OpenJewelShop = null;
+
+    /// <summary>Shows a rewarded video; on a paid-out video reports it and runs the reward, otherwise the try-later toast.</summary>
+    public static void WatchVideo(RewardVideoLocation location, Action onRewarded)
+    {
+        var video = HostServices.RewardedVideo;
+        if (!video.IsLoaded)
+        {
+            video.Load("rewarded");
+            ToastPop.ShowPop(LanguageID.MSG_TRY_LATER);
+            return;
+        }
+        bool paid = false;
+        void Rewarded(string _, double __) => paid = true;
+        void Closed()
+        {
+            video.Rewarded -= Rewarded;
+            video.Closed -= Closed;
+            if (!paid)
+            {
+                ToastPop.ShowPop(LanguageID.MSG_TRY_LATER);
+                return;
+            }
+            HostServices.Analytics.LogEvent("AD_WATCH", new Dictionary<string, object>
+            {
+                ["USER_ID"] = DataManager.Instance.UserData.uid,
+                ["LOCATION"] = location.ToString(),
+            });
+            onRewarded();
+        }
+        video.Rewarded += Rewarded;
+        video.Closed += Closed;
+        video.Show();
+    }
+
+    /// <summary>
+    /// Spends jewels after the player confirms: too few opens the jewel shop; yes plays the cue,
+    /// spends, saves the user and runs the purchase; no changes nothing.
+    /// </summary>
+    public static void PayJewels(int price, Action onPaid)
+    {
+        var profile = DataManager.Instance;
+        if (profile.Jewel < price)
+        {
+            if (OpenJewelShop is not null) OpenJewelShop();
+            else ToastPop.ShowPop(LanguageID.MSG_NOT_ENOUGH_JEWEL);
+            return;
+        }
+        var lm = LanguageManager.Instance;
+        MessagePop.ShowPop(lm.GetText(LanguageID.MSG_USE_DIA), lm.GetText(LanguageID.COMMON_NO), null,
+            lm.GetText(LanguageID.COMMON_YES), () =>
+            {
+                UISounds.PlaySFX("vxm_sfx_use_jewel");
+                profile.UseJewel(price, CurrencyLocation.CONTINUE);
+                profile.SaveData(DataType.User);
+                onPaid();
+            });
+    }
+}

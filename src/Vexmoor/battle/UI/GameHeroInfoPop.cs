@@ -1,0 +1,100 @@
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Battle.UI;
+
+/// <summary>A deck hero's card and numbers, opened from the deck panel during a battle.</summary>
+public class GameHeroInfoPop : UEPopup
+{
+    public int heroId;
+    public readonly Dictionary<string, UIText> texts = [];
+
+    public string TextOf(string name) => texts.TryGetValue(name, out var t) ? t.Text : "";
+
+    static readonly string[] Rows = ["Attack", "Critical", "Interval", "Type", "Target"];
+    static readonly LanguageID[] RowWords =
+        [LanguageID.COMMON_ATK_POWER, LanguageID.COMMON_ATK_CRITICAL, LanguageID.COMMON_ATK_SPEED, LanguageID.COMMON_ATK_TYPE, LanguageID.COMMON_ATK_TARGET];
+
+    protected override (float Width, float Height) BodySize => (960, 1160);
+
+    protected override void BuildView(GameObject root)
+    {
+        base.BuildView(root);
+        texts["Name"] = AddTitle("");
+        UIBuild.Panel(popBody!, "Card", UIBuild.At(0, 1, 40, -150, 300, 360), UIPalette.PanelEdge, 24, raycast: false);
+        texts["Grade"] = UIBuild.Text(popBody!, "Grade", UIBuild.At(0, 1, 40, -520, 300, 50), "", 36, UIPalette.Gold);
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            UIBuild.Text(popBody!, Rows[i] + "Label", UIBuild.At(0, 1, 380, -160 - i * 72, 260, 64), UIBuild.Words(RowWords[i], Rows[i]), 36, UIPalette.SubText, TextAlignment.MiddleLeft);
+            texts[Rows[i]] = UIBuild.Text(popBody!, Rows[i], UIBuild.At(1, 1, -40, -160 - i * 72, 280, 64), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
+        }
+        texts["Desc"] = UIBuild.Text(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -590, 860, 180), "", 34, UIPalette.Text, TextAlignment.UpperLeft);
+        UIBuild.Panel(popBody!, "SkillIcon", UIBuild.At(0, 1, 40, -800, 150, 150), UIPalette.PanelEdge, 20, raycast: false);
+        texts["SkillName"] = UIBuild.Text(popBody!, "SkillName", UIBuild.At(0, 1, 210, -800, 560, 60), "", 40, UIPalette.Title, TextAlignment.MiddleLeft, bold: true);
+        texts["SkillLevel"] = UIBuild.Text(popBody!, "SkillLevel", UIBuild.At(0, 1, 210, -870, 300, 60), "", 36, UIPalette.SubText, TextAlignment.MiddleLeft);
+        texts["SkillValue"] = UIBuild.Text(popBody!, "SkillValue", UIBuild.At(1, 1, -40, -870, 300, 60), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
+        texts["PowerUp"] = UIBuild.Text(popBody!, "PowerUp", UIBuild.At(0.5f, 0, -220, 80, 380, 80), "", 44, UIPalette.Gold, bold: true);
+        texts["StepUp"] = UIBuild.Text(popBody!, "StepUp", UIBuild.At(0.5f, 0, 220, 80, 380, 80), "x2", 44, UIPalette.Gold, bold: true);
+        AddCloseButton();
+    }
+
+    public static GameHeroInfoPop? ShowPop(int heroId, HeroData? owned)
+    {
+        var pop = PopupLoader.Load<GameHeroInfoPop>();
+        if (pop is null) return null;
+        UISounds.Popup();
+        pop.Show(DEFAULT_TWEEN_DURATION, true);
+        pop.Fill(heroId, owned);
+        return pop;
+    }
+
+    void Set(string key, string text)
+    {
+        if (texts.TryGetValue(key, out var t)) LanguageManager.Instance.SetText(new TextTarget(t), text);
+    }
+
+    void Fill(int id, HeroData? owned)
+    {
+        heroId = id;
+        var meta = SpecDataManager.Instance.GetHeroMeta(id);
+        if (meta is null) return;
+        var lm = LanguageManager.Instance;
+        int level = Math.Max(1, owned?.lv ?? 1);
+        var sprite = ImageManager.GetHeroIcon(id, owned?.skin ?? 0);
+        popBody!.Find("Card")!.GetComponent<UIImage>()!.Sprite = sprite;
+        Set("Name", meta.GetName());
+        Set("Grade", lm.GetGradeText(meta.grade));
+        Set("Attack", AttackDamage(meta, level, 1).ToString("n0"));
+        Set("Critical", (CriticalDamageRate(meta, level) * 100).ToString("n0") + "%");
+        Set("Interval", AttackInterval(meta, level).ToString("0.00") + "s");
+        Set("Type", lm.GetTypeText(meta.type));
+        Set("Target", lm.GetTargetText(meta.target));
+        Set("Desc", meta.GetDesc());
+        Set("PowerUp", "+" + meta.damage_in_lv);
+
+        var skill = SpecDataManager.Instance.GetHeroSkillMeta(owned?.s1?.id ?? meta.skill_1);
+        if (skill is null) return;
+        int skillLevel = Math.Max(1, owned?.s1?.lv ?? 1);
+        popBody.Find("SkillIcon")!.GetComponent<UIImage>()!.Sprite = ImageManager.GetSkillIcon(skill.id);
+        Set("SkillName", skill.GetName());
+        Set("SkillLevel", "LV " + skillLevel);
+        Set("SkillValue", SkillValueText(skill.value_type, skill.TotalValue(skillLevel), lm.GetSecText()));
+    }
+
+    public static float AttackDamage(HeroMetaData m, int level, int inLv) =>
+        m.damage + m.damage_lv * (level - 1) + m.damage_in_lv * (inLv - 1);
+
+    public static float AttackInterval(HeroMetaData m, int level) => m.speed + m.speed_lv * (level - 1);
+
+    public static float CriticalDamageRate(HeroMetaData m, int level) => m.cri_damage + m.cri_damage_lv * (level - 1);
+
+    /// <summary>A skill value by its kind: a percentage, seconds, or the plain number.</summary>
+    public static string SkillValueText(Vexmoor.Data.ValueType type, float value, string secondsSuffix) => type switch
+    {
+        Vexmoor.Data.ValueType.PERCENT => (value * 100).ToString("0.##") + "%",
+        Vexmoor.Data.ValueType.TIME => value + secondsSuffix,
+        Vexmoor.Data.ValueType.NUMBER => value.ToString(),
+        _ => "",
+    };
+}

@@ -1,0 +1,141 @@
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Battle.UI;
+
+/// <summary>
+/// The battle HUD: the stage panel on top, the deck panel below, pause, double speed and zoom
+/// buttons. Invisible until the first wave starts.
+/// </summary>
+public class InGameUI : Behaviour
+{
+    public const float FadeInSeconds = 0.5f;
+
+    public static InGameUI? Instance { get; private set; }
+
+    static InGameUI() => GameLoop.ResetHooks += () => Instance = null;
+
+    public GameObject body = null!;
+    public CanvasGroup bodyGroup = null!;
+    public StageUI stageUI = null!;
+    public InGameDeckUI deckUI = null!;
+    public UEButton doubleButton = null!;
+    public GameObject doubleMark = null!;
+    public UIText modeText = null!;
+    public InGameCamera? cameraZoom;
+
+    InGameManager? gm;
+    bool deckReady;
+    float fade = -1;
+
+    public InGameManager? Manager => gm;
+
+    public static InGameUI Create(InGameManager manager)
+    {
+        var root = UIBuild.Node(UIRoot.Screens, "InGameUI", UIBuild.Fill());
+        var ui = new InGameUI { gm = manager };
+        var body = UIBuild.Node(root, "Body", UIBuild.Fill());
+        ui.body = body;
+        ui.bodyGroup = body.AddComponent(new CanvasGroup());
+        ui.stageUI = StageUI.Build(body);
+        ui.deckUI = InGameDeckUI.Build(body);
+        ui.modeText = UIBuild.Text(body, "ModeText", UIBuild.At(0, 1, 40, -262, 400, 60), "", 40, UIPalette.SubText, TextAlignment.MiddleLeft);
+        UIBuild.Button(body, "BtnPause", UIBuild.At(0, 1, 30, -330, 120, 120), "II", UIPalette.Header, ui.OnClickPause, UEReactionType.Punch, 56);
+        ui.doubleButton = UIBuild.Button(body, "BtnDouble", UIBuild.At(1, 1, -30, -330, 150, 120), "x2", UIPalette.Header, ui.OnClickDouble, UEReactionType.Punch, 52);
+        ui.doubleMark = UIBuild.Panel(ui.doubleButton.GameObject, "Mark", UIBuild.At(0.5f, 0, 0, 6, 110, 10), UIPalette.Gold, 5, raycast: false).GameObject;
+        UIBuild.Button(body, "BtnZoomIn", UIBuild.At(1, 1, -30, -470, 110, 110), "+", UIPalette.Header, ui.OnClickZoomIn, UEReactionType.Punch, 64);
+        UIBuild.Button(body, "BtnZoomOut", UIBuild.At(1, 1, -30, -596, 110, 110), "-", UIPalette.Header, ui.OnClickZoomOut, UEReactionType.Punch, 64);
+        root.AddComponent(ui);
+        return ui;
+    }
+
+    static int PlayerLevel => DataManager.Instance.UserData.lv;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        GameTime.KeepScreenAwake = true;
+        GameTime.TargetFrameRate = 60;
+        DoubleSpeed.Restore();
+        doubleMark.SetActive(DoubleSpeed.IsOn);
+        bodyGroup.Alpha = 0;
+        body.SetActive(false);
+        doubleButton.GameObject.SetActive(DoubleSpeed.IsUnlocked(PlayerLevel));
+        if (gm is not null)
+        {
+            LanguageManager.Instance.SetText(new TextTarget(modeText), LanguageManager.Instance.GetModeText(gm.Context.PlayMode));
+            stageUI.researchAddTime = Math.Max(1, gm.ResearchAddTime);
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Shows the HUD (the first wave has started).</summary>
+    public void Show()
+    {
+        body.SetActive(true);
+        bodyGroup.Alpha = 0;
+        fade = 0;
+    }
+
+    public bool IsShown => body.ActiveSelf;
+
+    protected internal override void Update()
+    {
+        if (!deckReady && gm is not null && gm.IsReadyInGame)
+        {
+            deckReady = true;
+            deckUI.Init(gm);
+        }
+        if (fade >= 0)
+        {
+            fade += GameTime.UnscaledDeltaTime;
+            bodyGroup.Alpha = Math.Clamp(fade / FadeInSeconds, 0, 1);
+            if (fade >= FadeInSeconds) fade = -1;
+        }
+        if (gm is not null && deckReady)
+        {
+            if (gm.gameState == InGameState.REMAIN_TIME) stageUI.SetTimeText(MathF.Max((float)gm.remainTime, 0.001f));
+        }
+    }
+
+    public void OnClickPause()
+    {
+        if (gm is null || !gm.IsPlaying) return;
+        UISounds.Click();
+        PausePop.ShowPop(gm.modeData.wave);
+    }
+
+    public void OnClickDouble()
+    {
+        UISounds.Click();
+        if (!DoubleSpeed.Toggle(PlayerLevel)) return;
+        doubleMark.SetActive(DoubleSpeed.IsOn);
+    }
+
+    public void OnClickZoomIn()
+    {
+        UISounds.Click();
+        cameraZoom?.ZoomIn();
+    }
+
+    public void OnClickZoomOut()
+    {
+        UISounds.Click();
+        cameraZoom?.ZoomOut();
+    }
+
+    /// <summary>The draw button: a paid draw while the battle runs.</summary>
+    public bool DrawHero()
+    {
+        if (gm is null || !gm.IsPlaying) return false;
+        bool ok = gm.RequestDrawHero();
+        deckUI.DrawResult(ok);
+        if (ok && deckUI.drawHint.ActiveSelf) deckUI.drawHint.SetActive(false);
+        return ok;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Net.Http.Headers;
+using System.Net.NetworkInformation;
+using System.Text;
+using Vexmoor.Platform;
+
+namespace Vexmoor.Net;
+
+/// <summary>
+/// The HTTP transport: sends one JSON text, collects the whole answer and hands the outcome
+/// to the callback on the frame loop. It knows nothing of endpoints, tokens or retries.
+/// Answer bodies and tokens are never written to the log.
+/// </summary>
+public static class RESTfulApi
+{
+    static HttpClient client = NewClient();
+
+    /// <summary>Whether the device reports a reachable network; hosts and tests may replace it.</summary>
+    public static Func<bool> IsNetworkReachable { get; set; } = DefaultReachable;
+
+    /// <summary>Replaces the HTTP client (tests wrap it to count or fail requests).</summary>
+    public static HttpClient Client
+    {
+        get => client;
+        set => client = value;
+    }
+
+    static int pending;
+
+    /// <summary>Requests sent whose callback has not run yet.</summary>
+    public static int Pending => Volatile.Read(ref pending);
+
+    public static void Reset()
+    {
+        IsNetworkReachable = DefaultReachable;
+        client = NewClient();
+        pending = 0;
+    }
+
+    static HttpClient NewClient() => new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    {
+        // No time-out: the transport waits for the answer, however long.
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    static bool DefaultReachable()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return true; }
+    }
+
+    public static Task Get(string url, string? token, Action<bool, string?> callback) => Send(HttpMethod.Get, url, token, null, callback);
+    public static Task Post(string url, string? token, string paramsJson, Action<bool, string?> callback) => Send(HttpMethod.Post, url, token, paramsJson, callback);
+    public static Task Put(string url, string? token, string paramsJson, Action<bool, string?> callback) => Send(HttpMethod.Put, url, token, paramsJson, callback);
+    public static Task Delete(string url, string? token, string paramsJson, Action<bool, string?> callback) => Send(HttpMethod.Delete, url, token, paramsJson, callback);
+
+    /// <summary>The task ends once the callback has run on the frame loop.</summary>
+    static Task Send(HttpMethod method, string url, string? token, string? body, Action<bool, string?> callback)
+    {
+        if (!IsNetworkReachable())
+        {
+            callback(false, null);
+            return Task.CompletedTask;
+        }
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var http = client;
+        Interlocked.Increment(ref pending);
+        _ = Task.Run(async () =>
+        {
+            var (ok, text) = await Transfer(http, method, url, token, body).ConfigureAwait(false);
+            GameLoop.Callbacks.Post(() =>
+            {
+                Interlocked.Decrement(ref pending);
+                try { callback(ok, text); }
+                finally { done.TrySetResult(); }
+            });
+        });
+        return done.Task;
+    }
+
+    static async Task<(bool, string?)> Transfer(HttpClient http, HttpMethod method, string url, string? token, string? body)
+    {
+        int status = 0;
+        string error;
+        try
+        {
+            using var request = new HttpRequestMessage(method, url);
+            if (body is not null)
+            {
+                // UTF8Encoding(false): no byte-order mark.
+                request.Content = new ByteArrayContent(new UTF8Encoding(false).GetBytes(body));
+                request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            }
+            if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            if (status < 400)
+                return (true, await response.Content.ReadAsStringAsync().ConfigureAwait(false));
+            error = response.ReasonPhrase ?? "HTTP error";
+        }
+        catch (Exception e) // any failure is a failed transfer: the callback must still run once
+        {
+            error = e.Message;
+            status = 0;
+        }
+        if (method == HttpMethod.Get) Log.Error("Error url : " + url + " error : " + error + " code : " + status);
+        else Log.Error("Error: " + error + " " + status);
+        return (false, status.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

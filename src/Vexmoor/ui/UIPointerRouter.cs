@@ -1,0 +1,171 @@
+using System.Numerics;
+using Vexmoor.Platform;
+
+namespace Vexmoor.UI;
+
+/// <summary>
+/// Turns the finger into widget events: the interface element under a press gets pressed,
+/// a release over it clicks it, a drag scrolls the nearest scrolled view (and cancels the
+/// press). A press that lands on the interface is kept from the board below.
+/// </summary>
+public class UIPointerRouter : Behaviour
+{
+    /// <summary>How far the finger may wander (canvas units) before a press becomes a drag.</summary>
+    public const float DragThreshold = 12f;
+
+    static UIPointerRouter? current;
+
+    GameObject? pressed;
+    UEScrollRect? scroller;
+    UECenterOnChild? pager;
+    UISlider? slider;
+    Vector2 start;
+    Vector2 last;
+    bool dragging;
+    bool outside;
+
+    /// <summary>Whether the finger now down began on the interface (the board ignores it).</summary>
+    public static bool PointerCaptured => current is not null && current.pressed is not null;
+
+    /// <summary>Whether an interface element that takes taps lies under this canvas point.</summary>
+    public static bool IsOverInterface(Vector2 canvasPoint) => UIRaycaster.Pick(canvasPoint) is not null;
+
+    protected internal override void OnEnable()
+    {
+        current = this;
+        Input.Touch += OnTouch;
+        Input.Back += OnBack;
+    }
+
+    protected internal override void OnDisable()
+    {
+        Input.Touch -= OnTouch;
+        Input.Back -= OnBack;
+        if (current == this) current = null;
+    }
+
+    static void OnBack() => UEPopup.HandleBackKey();
+
+    void OnTouch(TouchEvent e)
+    {
+        switch (e.Phase)
+        {
+            case TouchPhase.Began: Began(e.Position); break;
+            case TouchPhase.Moved: Moved(e.Position); break;
+            case TouchPhase.Ended: Ended(e.Position, click: true); break;
+            case TouchPhase.Canceled: Ended(e.Position, click: false); break;
+        }
+    }
+
+    /// <summary>A press at a canvas point (bottom-left origin, y up).</summary>
+    public void Began(Vector2 p)
+    {
+        Reset();
+        var hit = UIRaycaster.Pick(p);
+        if (hit is null) return;
+        pressed = Handler(hit.GameObject) ?? hit.GameObject;
+        scroller = Up<UEScrollRect>(hit.GameObject);
+        pager = scroller?.GameObject.GetComponent<UECenterOnChild>();
+        slider = hit as UISlider;
+        start = last = p;
+        pressed.GetComponent<UEButton>()?.OnPointerDown();
+        pressed.GetComponent<UEContinuativeButton>()?.OnPointerDown();
+        if (slider is not null && slider.Interactable) slider.Value = slider.ValueAt(p.X);
+    }
+
+    public void Moved(Vector2 p)
+    {
+        if (pressed is null) return;
+        var delta = p - last;
+        last = p;
+        if (slider is not null)
+        {
+            if (slider.Interactable) slider.Value = slider.ValueAt(p.X);
+            return;
+        }
+        if (!dragging && Vector2.Distance(p, start) > DragThreshold && scroller is not null)
+        {
+            dragging = true;
+            pressed.GetComponent<UEButton>()?.OnDrag();
+            pressed.GetComponent<UEContinuativeButton>()?.OnPointerExit();
+            pager?.OnBeginDrag(Along(start));
+        }
+        if (dragging && scroller is not null)
+        {
+            // Finger up (y grows) pulls a vertical list on; finger left pulls a horizontal one on.
+            scroller.OnDrag(scroller.vertical ? -delta.Y : delta.X);
+            return;
+        }
+        if (!outside && !Contains(pressed, p))
+        {
+            outside = true;
+            pressed.GetComponent<UEButton>()?.OnPointerExit();
+            pressed.GetComponent<UEContinuativeButton>()?.OnPointerExit();
+        }
+    }
+
+    public void Ended(Vector2 p, bool click)
+    {
+        var target = pressed;
+        if (target is null) return;
+        bool wasDragging = dragging;
+        bool inside = !outside && Contains(target, p);
+        var endPager = pager;
+        Reset();
+
+        target.GetComponent<UEButton>()?.OnPointerUp();
+        target.GetComponent<UEContinuativeButton>()?.OnPointerUp();
+        if (wasDragging)
+        {
+            endPager?.OnEndDrag(Along(p, endPager));
+            return;
+        }
+        if (!click || !inside) return;
+        target.GetComponent<UEButton>()?.OnPointerClick();
+        target.GetComponent<UETabButton>()?.OnClick();
+        target.GetComponent<UESwitchButton>()?.OnClick();
+        target.GetComponent<UEPopupBackground>()?.OnClick();
+        target.GetComponent<UEFoldingPopup.TapTarget>()?.OnClick();
+    }
+
+    void Reset()
+    {
+        pressed = null;
+        scroller = null;
+        pager = null;
+        slider = null;
+        dragging = false;
+        outside = false;
+    }
+
+    float Along(Vector2 p) => Along(p, pager);
+
+    static float Along(Vector2 p, UECenterOnChild? pager) =>
+        pager?.scrollRect?.vertical == true ? Canvas.DesignHeight - p.Y : p.X;
+
+    static bool Contains(GameObject go, Vector2 p) => go.GetComponent<RectTransform>()?.CanvasRect.Contains(p) ?? false;
+
+    /// <summary>The nearest object at or above the hit that reacts to taps.</summary>
+    static GameObject? Handler(GameObject go)
+    {
+        for (var g = go; g is not null; g = g.Parent)
+        {
+            if (g.GetComponent<UEButton>() is not null || g.GetComponent<UEContinuativeButton>() is not null
+                || g.GetComponent<UETabButton>() is not null || g.GetComponent<UESwitchButton>() is not null
+                || g.GetComponent<UEPopupBackground>() is not null || g.GetComponent<UEFoldingPopup.TapTarget>() is not null)
+                return g;
+            if (g.GetComponent<UEScrollRect>() is not null) return null;
+        }
+        return null;
+    }
+
+    static T? Up<T>(GameObject go) where T : class
+    {
+        for (var g = go; g is not null; g = g.Parent)
+        {
+            var c = g.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+}
