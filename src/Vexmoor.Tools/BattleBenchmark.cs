@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Vexmoor.Battle;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+using Vexmoor.Units;
+
+namespace Vexmoor.Tools;
+
+/// <summary>
+/// `bench battle`: the cost of one battle frame in a late-wave crowd: 220 enemies walking the
+/// loop, 16 heroes at steps 6 to 8 firing, their shots and zones in the air.
+/// </summary>
+public sealed class BattleBenchmark : IBenchmark
+{
+    public string Name => "battle";
+    public string Summary => "per-frame cost of the battle step with 220 enemies and 16 high-step heroes [--frames N] [--warmup N] [--deck ID,…] [--catalogue PATH]";
+
+    public int Run(string[] args)
+    {
+        int frames = 3000;
+        int warmup = 3600;
+        int[] deck = [10102, 10103, 10206, 10304, 10308];
+        string? catalogue = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--warmup" when i + 1 < args.Length: warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--deck" when i + 1 < args.Length: deck = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+                case "--catalogue" when i + 1 < args.Length: catalogue = args[++i]; break;
+            }
+        }
+        if (!CatalogueFile.Load(catalogue)) return 1;
+        var previous = Log.Sink;
+        Log.Silence();
+        try
+        {
+            var gm = Build(deck);
+            const float dt = 1f / 60f;
+            // Warm up: pools grow to what the crowd needs, the code is compiled.
+            for (int i = 0; i < warmup; i++) GameLoop.Frame(dt);
+            var ticks = new long[frames];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int gcBefore = GC.CollectionCount(0);
+            var sw = new Stopwatch();
+            for (int i = 0; i < frames; i++)
+            {
+                sw.Restart();
+                GameLoop.Frame(dt);
+                ticks[i] = sw.ElapsedTicks;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            int gcs = GC.CollectionCount(0) - gcBefore;
+            Array.Sort(ticks);
+            double Us(long t) => t * 1e6 / Stopwatch.Frequency;
+            int shots = Scene.Roots.Count(r => r.ActiveSelf && r.GetComponent<InGameProjectile>() is not null);
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(inv, "enemies={0} heroes={1} shotsInFlight={2} frames={3}", gm.boardManager.enemies.Count, gm.boardManager.heroes.Count, shots, frames));
+            Console.WriteLine(string.Format(inv, "median={0:0.0} us/frame  p99={1:0.0} us/frame  max={2:0.0} us/frame  mean={3:0.0} us/frame",
+                Us(ticks[frames / 2]), Us(ticks[(int)(frames * 0.99)]), Us(ticks[^1]), ticks.Average(t => Us(t))));
+            Console.WriteLine(string.Format(inv, "allocated={0:0.0} bytes/frame ({1} bytes in {2} frames, {3} gen0 collections)", allocated / (double)frames, allocated, frames, gcs));
+            return 0;
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+    }
+
+    static InGameManager Build(int[] deck)
+    {
+        GameLoop.Reset();
+        var ctx = BattleContextFactory.ForCatalogue(deck, 10, 1, 42);
+        var gm = InGameManager.StartBattle(ctx);
+        gm.LogSpawns = false;
+        HeadlessDriver.StepUntil(() => gm.CurrentOffer is not null, 1000);
+        gm.CurrentOffer?.Pick(0);
+        var board = gm.boardManager;
+        // The wave's own schedule is dropped; the crowd below stands in for a late wave.
+        board.enemyList = null;
+        gm.gameState = InGameState.REMAIN_TIME;
+        gm.remainTime = 1e9;
+        foreach (var h in board.heroes.ToArray()) board.RemoveHero(h);
+        for (int s = 0; s < BattleMap.SlotCount; s++)
+            board.CreateHero(BattleMap.SlotName(s), board.GetNextHeroIndex(), deck[s % deck.Length], 0, 6 + s % 3, false, true);
+        var wp = board.WayPoints;
+        var rng = new GameRandom(7);
+        int[] kinds = [10001, 10002, 10003, 10004, 10005, 10006, 10007];
+        for (int i = 0; i < 220; i++)
+        {
+            int seg = 1 + i % 5;
+            var from = wp[seg];
+            var to = wp[seg == 5 ? 1 : seg + 1];
+            var p = Vector3.Lerp(from, to, rng.Value);
+            var e = board.SpawnEnemy(kinds[i % kinds.Length], board.enemyCount++, 1_000_000_000, 1_000_000_000, 10, seg, p, false);
+            // Init aims at the next waypoint; start from the segment's end point instead.
+            if (e is not null)
+            {
+                e.wayPointIndex = seg == 5 ? 1 : seg + 1;
+                e.targetWayPoint = wp[e.wayPointIndex];
+            }
+        }
+        return gm;
+    }
+}
