@@ -170,7 +170,8 @@ public sealed class WindowHost : IDisposable
             screen.DrawBackground(ui);
             ui.End();
             sections?.Mark("backdrop");
-            sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
+            if (screen is ISceneDrawer own) own.DrawScene(box, fbw, fbh);
+            else sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
             sections?.Mark("3d");
             ui.Begin(box);
             screen.DrawOverlay(ui);
