@@ -66,6 +66,7 @@ public static class BattleResources
         var go = new GameObject(poolName) { Visual = "Ingame/Effect/" + poolName };
         if (poolName == PoolNames.IngameDamage) go.AddComponent<InGameDamage>();
         else go.AddComponent(new InGameAnimationPoolObject { duration = duration });
+        if (poolName == PoolNames.IngameSpGet) go.AddComponent(new UI.InGameSP());
         return go;
     }
 }

@@ -9,7 +9,7 @@ public static class BattleScreens
     public static InGameUI Attach(InGameManager gm, InGameCamera? camera = null)
     {
         var hud = InGameUI.Create(gm);
-        hud.cameraZoom = camera;
+        hud.cameraZoom = camera ?? gm.GameObject.GetComponent<InGameCamera>() ?? gm.GameObject.AddComponent(new InGameCamera());
         InGameTouchInput.Attach(gm);
         gm.CueRequested += cue =>
         {

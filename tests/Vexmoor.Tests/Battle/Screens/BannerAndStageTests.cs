@@ -94,3 +94,24 @@ public class BannerAndStageTests : IDisposable
         Assert.False(stage.BossGaugeShown);
     }
 }
+
+public class InGameSPTests
+{
+    [Fact]
+    public void RuneNumber_ReadsPlusAmount_RisesAndFadesOverItsLife()
+    {
+        GameLoop.Reset();
+        var go = Scene.Create("ingame_sp_get");
+        go.VisualState = 35;
+        go.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        var sp = go.AddComponent(new InGameSP());
+        Assert.Equal("+35", sp.Text);
+        HeadlessDriver.StepSeconds(InGameSP.LifeSeconds / 2);
+        Assert.InRange(sp.Alpha, 0.4f, 0.6f);
+        Assert.InRange(go.Transform.LocalPosition.Y, 2.2f, 2.4f);
+        HeadlessDriver.StepSeconds(InGameSP.LifeSeconds);
+        Assert.Equal(0f, sp.Alpha);
+        Assert.Equal(2 + InGameSP.RiseUnits, go.Transform.LocalPosition.Y, 4);
+        GameLoop.Reset();
+    }
+}

@@ -219,6 +219,14 @@ public class BattleScreensTests : IDisposable
         Assert.Same(aSlot, c.slot);
         Assert.Equal(0, gm.modeData.mergeHeroCount);
 
+        // A question over the board keeps the finger from the heroes below.
+        MessagePop.ShowPop("?", null, null, "Ok", null);
+        HeadlessDriver.StepSeconds(0.3f);
+        Drag(Screen(b), Screen(a));
+        Assert.Equal(0, gm.modeData.mergeHeroCount);
+        Assert.Equal(b.SlotPosition, b.Position);
+        UEPopup.HideAllForReset();
+
         Drag(Screen(b), Screen(a));
         Assert.Equal(1, gm.modeData.mergeHeroCount);
     }
