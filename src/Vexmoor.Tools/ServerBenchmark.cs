@@ -17,7 +17,7 @@ namespace Vexmoor.Tools;
 public sealed class ServerBenchmark : IBenchmark
 {
     public string Name => "server";
-    public string Summary => "saves/s and p50/p99 latency of full-profile saves: [--clients 64] [--seconds 10] [--warmup 2]";
+    public string Summary => "saves/s and p50/p99 latency of full-profile saves: [--clients 64] [--seconds 10] [--warmup 2] [--process]";
 
     public int Run(string[] args)
     {
@@ -29,7 +29,7 @@ public sealed class ServerBenchmark : IBenchmark
             Console.Error.WriteLine("--clients and --seconds must be at least 1, --warmup at least 0");
             return 2;
         }
-        return RunAsync(clients, seconds, warmup).GetAwaiter().GetResult();
+        return RunAsync(clients, seconds, warmup, args.Contains("--process")).GetAwaiter().GetResult();
     }
 
     static int Option(string[] args, string name, int fallback)
@@ -61,12 +61,54 @@ public sealed class ServerBenchmark : IBenchmark
         return NetJson.Serialize(request);
     }
 
-    static async Task<int> RunAsync(int clients, int seconds, int warmup)
+    /// <summary>The server as its own process (its own runtime settings), as a deployment runs it.</summary>
+    static async Task<(Process Process, Uri Address)> StartProcess(string dir)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Vexmoor.Server.dll"), "--urls", "http://127.0.0.1:0", "--data", dir })
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var line = await p.StandardOutput.ReadLineAsync() ?? "";
+        if (!line.StartsWith("listening on ", StringComparison.Ordinal))
+        {
+            p.Kill();
+            throw new InvalidOperationException("server did not start: " + line);
+        }
+        _ = p.StandardOutput.ReadToEndAsync();
+        return (p, new Uri(line["listening on ".Length..]));
+    }
+
+    static async Task<int> RunAsync(int clients, int seconds, int warmup, bool separateProcess)
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexmoor-bench-" + Guid.NewGuid().ToString("N"));
-        await using var server = await GameServerHost.StartAsync(new GameServerOptions { DataDirectory = dir });
+        RunningGameServer? server = null;
+        Process? child = null;
+        Uri api;
+        if (separateProcess)
+        {
+            (child, var address) = await StartProcess(dir);
+            api = new Uri(address, "api/vexmoor/");
+        }
+        else
+        {
+            server = await GameServerHost.StartAsync(new GameServerOptions { DataDirectory = dir });
+            api = server.ApiBase;
+        }
+        try
+        {
+            return await Measure(api, dir, clients, seconds, warmup, separateProcess);
+        }
+        finally
+        {
+            if (server is not null) await server.StopAsync();
+            if (child is not null) { child.Kill(); child.WaitForExit(); child.Dispose(); }
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static async Task<int> Measure(Uri api, string dir, int clients, int seconds, int warmup, bool separateProcess)
+    {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2, PooledConnectionLifetime = Timeout.InfiniteTimeSpan });
-        var api = server.ApiBase;
 
         var tokens = new string[clients];
         var bodies = new string[clients];
@@ -89,6 +131,12 @@ public sealed class ServerBenchmark : IBenchmark
         var lastSaved = new long[clients];
         long measureFrom = 0, measureTo = 0;
         var clock = Stopwatch.StartNew();
+        TimeSpan cpuAtWarmupEnd = TimeSpan.Zero;
+        var cpuProbe = Task.Run(async () =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds(warmup));
+            cpuAtWarmupEnd = Process.GetCurrentProcess().TotalProcessorTime;
+        });
         long warmupEnd = Stopwatch.Frequency * warmup;
         long end = warmupEnd + Stopwatch.Frequency * seconds;
 
@@ -115,6 +163,8 @@ public sealed class ServerBenchmark : IBenchmark
             }
         })).ToArray();
         await Task.WhenAll(tasks);
+        await cpuProbe;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtWarmupEnd;
         measureFrom = warmupEnd;
         measureTo = end;
 
@@ -122,12 +172,14 @@ public sealed class ServerBenchmark : IBenchmark
         double window = (measureTo - measureFrom) / (double)Stopwatch.Frequency;
         double Ms(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
 
-        Console.WriteLine($"server saves: {clients} clients, {seconds} s measured after {warmup} s warm-up, profile {bytes / 1024.0:F1} KiB (7 categories), SQLite WAL synchronous=FULL, group commit");
+        Console.WriteLine($"server saves: {clients} clients, {seconds} s measured after {warmup} s warm-up, profile {bytes / 1024.0:F1} KiB (7 categories), SQLite WAL synchronous=FULL, group commit, server {(separateProcess ? "in its own process" : "in this process")}");
         Console.WriteLine($"  saves/s      {all.Length / window,10:F0}");
         Console.WriteLine($"  p50 ms       {Ms(0.50),10:F2}");
         Console.WriteLine($"  p99 ms       {Ms(0.99),10:F2}");
         Console.WriteLine($"  max ms       {Ms(1.0),10:F2}");
         Console.WriteLine($"  failures     {failures,10}");
+        if (!separateProcess && all.Length > 0)
+            Console.WriteLine($"  cpu µs/save  {cpu.TotalMicroseconds / all.Length,10:F0}  (clients and server together)");
         var wal = new FileInfo(Path.Combine(dir, Server.Storage.SqliteGameStore.FileName + "-wal"));
         Console.WriteLine($"  log MiB      {(wal.Exists ? wal.Length / 1048576.0 : 0),10:F1}");
         // Spot check: the last acknowledged save of a few clients is what the lobby returns.
@@ -143,8 +195,6 @@ public sealed class ServerBenchmark : IBenchmark
         }
 
         Console.WriteLine($"  read back    {verified}/{Math.Min(clients, 4)} last saves intact");
-        await server.StopAsync();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return failures == 0 && verified == Math.Min(clients, 4) ? 0 : 1;
     }
 

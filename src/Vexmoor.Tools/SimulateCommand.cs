@@ -135,8 +135,8 @@ public sealed class SimulateCommand : IToolCommand
 
     static void PrintJson(List<BattleResult> results, bool summary)
     {
-        using var stdout = Console.OpenStandardOutput();
-        using (var w = new Utf8JsonWriter(stdout, new JsonWriterOptions { Indented = true }))
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             if (summary)
             {
@@ -157,8 +157,7 @@ public sealed class SimulateCommand : IToolCommand
                 w.WriteEndObject();
             }
         }
-        stdout.Flush();
-        Console.WriteLine();
+        Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
         foreach (var r in results)
             Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "seed {0}: wallMs {1:0.0}", r.seed, r.wallMs));
     }

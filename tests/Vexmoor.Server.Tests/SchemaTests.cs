@@ -25,10 +25,10 @@ public class SchemaTests
         await using (var store = new SqliteGameStore(dir))
         {
             var profile = await store.GetProfileAsync(7);
-            Assert.Equal("""{"lv": 5}""", profile["user"]);
-            Assert.Equal("{}", profile["time"]);
+            Assert.Equal("""{"lv": 5}""", System.Text.Encoding.UTF8.GetString(profile["user"]));
+            Assert.Equal("{}", System.Text.Encoding.UTF8.GetString(profile["time"]));
             Assert.Equal(SaveOutcome.Saved, await store.SaveProfileAsync(7, "d", [new CategoryWrite("user", """{"lv":6}""")]));
-            Assert.Equal("""{"lv":6}""", (await store.GetProfileAsync(7))["user"]);
+            Assert.Equal("""{"lv":6}""", System.Text.Encoding.UTF8.GetString((await store.GetProfileAsync(7))["user"]));
         }
         using (var c = new SqliteConnection("Data Source=" + file + ";Pooling=False"))
         {

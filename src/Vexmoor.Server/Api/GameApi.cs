@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -185,7 +186,7 @@ sealed class GameApi(IGameStore store, TimeProvider clock)
             if (item.data.ValueKind != kind && item.data.ValueKind != JsonValueKind.Null)
                 return Reply.Error(400, "wrong data for category " + item.category);
             if (writes.Exists(x => x.Category == item.category)) return Reply.Error(400, "category sent twice: " + item.category);
-            writes.Add(new CategoryWrite(item.category, item.data.GetRawText()));
+            writes.Add(new CategoryWrite(item.category, JsonMarshal.GetRawUtf8Value(item.data).ToArray()));
         }
         var outcome = await store.SaveProfileAsync(uid, body.d ?? "", writes).ConfigureAwait(false);
         return outcome switch

@@ -15,8 +15,8 @@ public interface IGameStore : IAsyncDisposable
 
     Task<AccountInfo?> GetAccountAsync(int uid);
 
-    /// <summary>The categories as last saved, JSON text exactly as sent.</summary>
-    Task<IReadOnlyDictionary<string, string>> GetProfileAsync(int uid);
+    /// <summary>The categories as last saved: the JSON exactly as sent, in UTF-8.</summary>
+    Task<IReadOnlyDictionary<string, byte[]>> GetProfileAsync(int uid);
 
     /// <summary>Writes every category in one transaction, durably, unless
     /// <paramref name="device"/> is no longer the account's current device.</summary>

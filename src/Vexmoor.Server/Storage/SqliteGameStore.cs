@@ -119,14 +119,15 @@ public sealed class SqliteGameStore : IGameStore
         return Task.FromResult(info);
     }
 
-    public Task<IReadOnlyDictionary<string, string>> GetProfileAsync(int uid)
+    public Task<IReadOnlyDictionary<string, byte[]>> GetProfileAsync(int uid)
     {
         using var c = OpenReader();
         using var cmd = ReadCommand(c, "SELECT category, json FROM profiles WHERE uid = $u", ("$u", uid));
         using var r = cmd.ExecuteReader();
-        var map = new Dictionary<string, string>();
-        while (r.Read()) map[r.GetString(0)] = r.GetString(1);
-        return Task.FromResult<IReadOnlyDictionary<string, string>>(map);
+        var map = new Dictionary<string, byte[]>();
+        // Older rows hold the text as TEXT, newer as its UTF-8 bytes; both read back as the same bytes.
+        while (r.Read()) map[r.GetString(0)] = r.GetFieldValue<byte[]>(1);
+        return Task.FromResult<IReadOnlyDictionary<string, byte[]>>(map);
     }
 
     public Task<SaveOutcome> SaveProfileAsync(int uid, string device, IReadOnlyList<CategoryWrite> categories) =>

@@ -4,7 +4,11 @@ public sealed record LoginResult(int Uid, bool IsNew, bool HasNickname, bool IsB
 
 public sealed record AccountInfo(int Uid, string Device, string Nickname, bool IsBanned);
 
-public sealed record CategoryWrite(string Category, string Json);
+/// <summary>One category of a save: its JSON exactly as sent, in UTF-8.</summary>
+public sealed record CategoryWrite(string Category, byte[] Json)
+{
+    public CategoryWrite(string category, string json) : this(category, System.Text.Encoding.UTF8.GetBytes(json)) { }
+}
 
 public enum SaveOutcome { Saved, OtherDevice, NoAccount }
 

@@ -105,9 +105,16 @@ public static class BattleFixture
         catalogue.Wave.Add(new WaveMetaData { id = 1, mode_id = 10001, wave = 1, e_id = Minion, delay = 100000, interval = 1, repeat = 1 });
         var gm = Start(seed, deck, catalogue, mode);
         ToFirstWave(gm);
-        // The first pick may have been a summon; start from an empty board.
+        // Undo whatever the first pick did: start from an empty board and no bonuses.
         foreach (var h in gm.boardManager.heroes.ToArray()) gm.boardManager.RemoveHero(h);
         gm.boardManager.rune = 100;
+        gm.boardManager.heroDrawCount = 0;
+        gm.modeData.summonHeroCount = 0;
+        gm.abilities.Clear();
+        gm.addTimeAbilityOn = false;
+        var m = gm.Modifiers;
+        m.AbilityPhysicalAtkUpRate = m.AbilityMagicalAtkUpRate = m.AbilityCriticalPowerUpRate = m.AbilityAttackSpeed = m.AbilityIncreaseRanageRate = 0;
+        foreach (var d in gm.boardManager.deckData) d.inGameLv = 1;
         return gm;
     }
 

@@ -29,6 +29,9 @@ public class InGameSkillEffect : PoolObject
     /// <summary>The end of its particle run.</summary>
     public virtual void OnParticleEnd() => ForceReturnObject();
 
+    // A particle run on the effect ends it the same way; blast kinds wait for their blast instead.
+    public override void OnParticleSystemStopped() => OnParticleEnd();
+
     public virtual void ForceReturnObject()
     {
         isFollow = false;
