@@ -11,7 +11,7 @@ public class SafeAreaPanel : Behaviour
     public Vector2 AnchorMin { get; private set; } = Vector2.Zero;
     public Vector2 AnchorMax { get; private set; } = Vector2.One;
 
-    /// <summary>Applies the anchors to the panel's rectangle (set by whoever lays the panel out).</summary>
+    /// <summary>Told of every fit (the panel's own rectangle, when it has one, is fitted first).</summary>
     public Action<Vector2, Vector2>? applyAnchors;
 
     protected internal override void OnEnable()
@@ -34,6 +34,14 @@ public class SafeAreaPanel : Behaviour
         if (screen.Width <= 0 || screen.Height <= 0) return;
         AnchorMin = new Vector2(safeArea.X / screen.Width, safeArea.Y / screen.Height);
         AnchorMax = new Vector2((safeArea.X + safeArea.Width) / screen.Width, (safeArea.Y + safeArea.Height) / screen.Height);
+        var rect = GameObject.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            rect.AnchorMin = AnchorMin;
+            rect.AnchorMax = AnchorMax;
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.SizeDelta = Vector2.Zero;
+        }
         applyAnchors?.Invoke(AnchorMin, AnchorMax);
     }
 }

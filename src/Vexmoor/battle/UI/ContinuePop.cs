@@ -36,9 +36,12 @@ public class ContinuePop : UEPopup
         UIBuild.Button(popBody!, "BtnGiveUp", UIBuild.At(0.5f, 0, 0, 50, 420, 120), UIBuild.Words(LanguageID.COMMON_GIVE_UP, "GIVE UP"), UIPalette.Cancel, OnClickGiveUp);
     }
 
-    public static ContinuePop? ShowPop(ContinueOffer offer) => ShowPop(offer.Count, offer.Resolve, offer);
+    /// <summary>The battle's offer (the battle has played the popup cue already).</summary>
+    public static ContinuePop? ShowPop(ContinueOffer offer) => Open(offer.Count, offer.Resolve, offer, cue: false);
 
-    public static ContinuePop? ShowPop(int count, Action<bool> callback, ContinueOffer? offer = null)
+    public static ContinuePop? ShowPop(int count, Action<bool> callback) => Open(count, callback, null, cue: true);
+
+    static ContinuePop? Open(int count, Action<bool> callback, ContinueOffer? offer, bool cue)
     {
         var pop = PopupLoader.Load<ContinuePop>();
         if (pop is null) return null;
@@ -46,7 +49,7 @@ public class ContinuePop : UEPopup
         pop.count = count;
         pop.callback = callback;
         pop.offer = offer;
-        UISounds.Popup();
+        if (cue) UISounds.Popup();
         pop.Show(DEFAULT_TWEEN_DURATION, true);
         pop.Fill();
         return pop;
@@ -90,6 +93,7 @@ public class ContinuePop : UEPopup
         var cb = callback;
         callback = null;
         cb?.Invoke(continueBattle);
+        if (continueBattle) InGameUI.Instance?.deckUI.ShowRuneEffect();
         Hide(DEFAULT_TWEEN_DURATION, true);
     }
 }

@@ -34,6 +34,7 @@ public class InGameUI : Behaviour
     public static InGameUI Create(InGameManager manager)
     {
         var root = UIBuild.Node(UIRoot.Screens, "InGameUI", UIBuild.Fill());
+        root.AddComponent(new SafeAreaPanel());
         var ui = new InGameUI { gm = manager };
         var body = UIBuild.Node(root, "Body", UIBuild.Fill());
         ui.body = body;

@@ -55,7 +55,6 @@ public class BossPop : WavePop
     {
         var pop = PopupLoader.Load<BossPop>();
         if (pop is null) return null;
-        UISounds.PlaySFX("vxm_sfx_boss_appear");
         pop.Fill("", true);
         pop.BeginFolding(HoldSeconds(BannerDuration));
         return pop;

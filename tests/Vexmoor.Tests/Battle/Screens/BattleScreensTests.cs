@@ -45,6 +45,7 @@ public class BattleScreensTests : IDisposable
     static (InGameManager gm, InGameUI hud) Battle(bool toWave = true)
     {
         var gm = BattleFixture.Start();
+        GameResultPop.WeeklyRankingUpdate = (_, done) => done();
         var hud = BattleScreens.Attach(gm);
         if (toWave)
         {

@@ -52,6 +52,8 @@ public class GameResultPopTests : IDisposable
         dm.user.diff = 1;
         dm.UpdateSpecData();
         Prefs.SetString(Pref.GAME_DATA, "{\"id\":10001,\"mode\":2,\"wave\":37}");
+        // No test talks to a ranking server.
+        GameResultPop.WeeklyRankingUpdate = (_, done) => done();
     }
 
     public void Dispose()

@@ -38,7 +38,10 @@ public class ServicesTests : KitFixture
         var area = new RectangleF(0, 0, 1080, 1920);
         SafeAreaDetection.SafeAreaSource = () => area;
         Spawn<SafeAreaDetection>("Detect");
-        var panel = Spawn<SafeAreaPanel>("Panel");
+        var canvas = Scene.Create("Canvas");
+        canvas.AddComponent(new Canvas());
+        var panelObject = UIBuild.Node(canvas, "Panel", RectTransform.Centered(0, 0, 10, 10));
+        var panel = panelObject.AddComponent(new SafeAreaPanel());
         Assert.True(panel.IsSafeArea);
         Assert.Equal(Vector2.Zero, panel.AnchorMin);
         Assert.Equal(Vector2.One, panel.AnchorMax);
@@ -52,6 +55,8 @@ public class ServicesTests : KitFixture
         Assert.Equal([area], seen);
         Assert.Equal(new Vector2(0.1f, 0.05f), panel.AnchorMin);
         Assert.Equal(new Vector2(0.9f, 0.95f), panel.AnchorMax);
+        var fitted = panelObject.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.Equal([108f, 96f, 864f, 1728f], new[] { fitted.X, fitted.Y, fitted.Width, fitted.Height }.Select(v => MathF.Round(v, 2)));
 
         panel.GameObject.SetActive(false);
         Assert.False(panel.IsSafeArea);
