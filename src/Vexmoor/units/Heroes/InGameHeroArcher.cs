@@ -8,9 +8,11 @@ namespace Vexmoor.Units.Heroes;
 /// timers) its interval is the skill interval instead of the attack interval.
 /// </summary>
 [BattleKind(PoolFamily.Hero, 10310)]
-public class InGameHeroArcher : InGameHero
+public class InGameHeroArcher : InGameHero, IHeroStatus
 {
     public bool isChanged;
+
+    public bool StatusOn => isChanged;
 
     public override void Init(InGameHeroData data, int instanceID)
     {

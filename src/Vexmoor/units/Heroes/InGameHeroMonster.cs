@@ -7,9 +7,11 @@ namespace Vexmoor.Units.Heroes;
 /// attacks twice as often.
 /// </summary>
 [BattleKind(PoolFamily.Hero, 10307)]
-public class InGameHeroMonster : InGameHero
+public class InGameHeroMonster : InGameHero, IHeroStatus
 {
     public bool isChanged;
+
+    public bool StatusOn => isChanged;
 
     public override void Init(InGameHeroData data, int instanceID)
     {

@@ -7,9 +7,11 @@ namespace Vexmoor.Units.Heroes;
 /// the board (the grid decides) every hit is critical.
 /// </summary>
 [BattleKind(PoolFamily.Hero, 10312)]
-public class InGameHeroReaper : InGameHero
+public class InGameHeroReaper : InGameHero, IHeroStatus
 {
     public bool isChanged;
+
+    public bool StatusOn => isChanged;
 
     public override void Init(InGameHeroData data, int instanceID)
     {
