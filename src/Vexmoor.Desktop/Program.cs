@@ -21,7 +21,11 @@ PreferenceStore.Current = options.PrefsPath is { } prefs ? PreferenceStore.Open(
 
 using var host = new WindowHost(options);
 host.Open();
-var splash = new SplashScreen(GameRandom.Shared);
-splash.StartRequested += () => Log.Info("Title: start pressed");
-host.Show(splash);
+if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
+else
+{
+    var splash = new SplashScreen(GameRandom.Shared);
+    splash.StartRequested += () => Log.Info("Title: start pressed");
+    host.Show(splash);
+}
 return host.Run();

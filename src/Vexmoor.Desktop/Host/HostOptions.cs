@@ -19,4 +19,13 @@ public sealed record HostOptions
 
     /// <summary>Automation runs leave the player's remembered window alone.</summary>
     public bool IsAutomated => Frames is not null;
+
+    /// <summary>Go straight into a battle instead of the title.</summary>
+    public bool Battle { get; init; }
+    /// <summary>The built-in player plays the battle in the window.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Seed of the battle's random source; null picks one.</summary>
+    public ulong? Seed { get; init; }
+    /// <summary>Debug: play the battle headless up to this wave before the window shows it.</summary>
+    public int? SkipToWave { get; init; }
 }

@@ -22,6 +22,13 @@ public static class OptionsParser
             string.IsNullOrWhiteSpace(v) ? (null, "--prefs needs a file path") : (o with { PrefsPath = Path.GetFullPath(v) }, null)),
         new("--measure", null, "report update and draw time per frame (median, p99) at exit", (o, _) => (o with { MeasureFrames = true }, null)),
         new("--help", null, "show this help", (o, _) => (o with { ShowHelp = true }, null)),
+        new("--battle", null, "go straight into a battle", (o, _) => (o with { Battle = true }, null)),
+        new("--autoplay", null, "let the built-in player play the battle", (o, _) => (o with { Autoplay = true }, null)),
+        new("--seed", "N", "seed of the battle's random draws", (o, v) =>
+            ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                ? (o with { Seed = n }, null) : (null, $"--seed needs a whole number of 0 or more, got '{v}'")),
+        new("--skip-to-wave", "W", "debug: play the battle headless up to wave W first (with --autoplay)", (o, v) =>
+            TryPositive(v, out var n) ? (o with { SkipToWave = n }, null) : (null, $"--skip-to-wave needs a whole number above 0, got '{v}'")),
     ];
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the problem.</summary>

@@ -46,7 +46,8 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The battle smooths its own map; multisampling on a software renderer costs more than its frame.
+        Raylib.SetConfigFlags(options.Battle ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var (width, height) = InitialSize();
         Raylib.InitWindow(width, height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -159,7 +160,8 @@ public sealed class WindowHost : IDisposable
             ui!.Begin(box);
             screen.DrawBackground(ui);
             ui.End();
-            sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
+            if (screen is ISceneDrawer own) own.DrawScene(box, fbw, fbh);
+            else sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
             ui.Begin(box);
             screen.DrawOverlay(ui);
             ui.End();

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Vexmoor.Desktop.Fonts;
+using Vexmoor.Desktop.Rendering;
+using Vexmoor.Units;
+using Camera = Vexmoor.Platform.Camera;
+
+namespace Vexmoor.Desktop.Battle;
+
+/// <summary>
+/// The 2D layer that belongs to the battlefield rather than the HUD: shot trails, enemy HP
+/// bars (bosses get a wide one), hero step labels (stars, or the number from step 6), the
+/// floating damage numbers and the rune pick-up numbers, all placed through the camera.
+/// </summary>
+public sealed class BattleOverlay
+{
+    static readonly Color Outline = new(10, 8, 14, 230);
+    readonly Dictionary<int, string> runeTexts = [];
+
+    public static Vector2 ToCanvas(Camera camera, Vector3 world, out bool visible)
+    {
+        var s = camera.WorldToScreen(world);
+        visible = s.Z > 0.01f;
+        return new Vector2(s.X, camera.PixelSize.Y - s.Y);
+    }
+
+    public void Draw(UiRenderer ui, Camera camera, BattleRenderer scene)
+    {
+        DrawTrails(ui, camera, scene);
+        DrawStepLabels(ui, camera, scene);
+        DrawHpBars(ui, camera, scene);
+        DrawDamage(ui, camera, scene);
+        DrawRunes(ui, camera, scene);
+    }
+
+    static void DrawTrails(UiRenderer ui, Camera camera, BattleRenderer scene)
+    {
+        ui.Additive(true);
+        foreach (var (trail, color) in scene.Trails)
+        {
+            if (trail.Count < 2) continue;
+            var prev = ToCanvas(camera, trail[0], out _);
+            for (int i = 1; i < trail.Count; i++)
+            {
+                var next = ToCanvas(camera, trail[i], out _);
+                float k = 1 - i / (float)Trail.Length;
+                ui.Line(prev, next, 3 + 11 * k, UiRenderer.WithAlpha(color, 0.75f * k));
+                prev = next;
+            }
+        }
+        ui.Additive(false);
+    }
+
+    static void DrawStepLabels(UiRenderer ui, Camera camera, BattleRenderer scene)
+    {
+        foreach (var hero in scene.Heroes)
+        {
+            if (hero.data is null) continue;
+            var at = ToCanvas(camera, hero.Transform.Position + new Vector3(0, 0.1f, -0.5f), out bool visible);
+            if (!visible) continue;
+            var label = StepLabel.For(hero.data.step);
+            var grade = HeroModels.GradeColor(HeroModels.GradeOf(VisualCatalog.HeroKind(hero.HeroId)));
+            if (label.Stars > 0)
+            {
+                const float gap = 25;
+                float x0 = at.X - (label.Stars - 1) * gap / 2;
+                for (int i = 0; i < label.Stars; i++)
+                {
+                    var c = new Vector2(x0 + i * gap, at.Y);
+                    ui.Poly(c, 5, 16, -90, Outline);
+                    Star(ui, c, 13, grade);
+                }
+            }
+            else
+            {
+                ui.Circle(at, 28, Outline);
+                ui.Circle(at, 24, MeshBuilder.Scale(grade, 0.55f));
+                ui.Text(label.Number, at + new Vector2(0, 1), 34, Color.White, FontSlot.EN, new Vector2(0.5f, 0.5f));
+            }
+        }
+    }
+
+    /// <summary>A five-pointed star.</summary>
+    static void Star(UiRenderer ui, Vector2 c, float r, Color color)
+    {
+        Span<Vector2> pts = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float rr = i % 2 == 0 ? r : r * 0.45f;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
+        }
+        for (int i = 0; i < 10; i++)
+            Raylib.DrawTriangle(c, pts[(i + 1) % 10], pts[i], color);
+    }
+
+    static void DrawHpBars(UiRenderer ui, Camera camera, BattleRenderer scene)
+    {
+        foreach (var e in scene.Enemies)
+        {
+            if (e.data is null || !e.isAlive) continue;
+            bool boss = EnemyModels.IsBoss(e.data.id);
+            float scale = e.Transform.LocalScale.X;
+            if (scale < 0.05f) continue;
+            var at = ToCanvas(camera, e.Position + new Vector3(0, EnemyModels.BarHeight(e.data.id) * scale * BattleRenderer.EnemyScale * (boss ? 1.8f : 1), 0), out bool visible);
+            if (!visible) continue;
+            float rate = e.data.maxHp <= 0 ? 0 : Math.Clamp(e.data.curHp / (float)e.data.maxHp, 0, 1);
+            float w = boss ? 190 : 74, h = boss ? 18 : 10;
+            var fill = boss ? new Color(200, 60, 230, 255) : rate > 0.5f ? new Color(110, 220, 90, 255) : rate > 0.25f ? new Color(240, 200, 60, 255) : new Color(235, 70, 50, 255);
+            ui.Rect(at.X - w / 2 - 3, at.Y - h / 2 - 3, w + 6, h + 6, Outline);
+            ui.Rect(at.X - w / 2, at.Y - h / 2, w, h, new Color(60, 20, 24, 255));
+            ui.Rect(at.X - w / 2, at.Y - h / 2, w * rate, h, fill);
+            ui.Rect(at.X - w / 2, at.Y - h / 2, w * rate, h * 0.35f, UiRenderer.WithAlpha(Color.White, 0.25f));
+            if (boss) ui.RoundedOutline(at.X - w / 2 - 5, at.Y - h / 2 - 5, w + 10, h + 10, 4, 3, new Color(255, 200, 80, 255));
+        }
+    }
+
+    static void DrawDamage(UiRenderer ui, Camera camera, BattleRenderer scene)
+    {
+        foreach (var d in scene.Damages)
+        {
+            if (d.opacity <= 0 || d.text.Length == 0) continue;
+            var at = ToCanvas(camera, d.Transform.Position + new Vector3(0, 0.2f, 0), out bool visible);
+            if (!visible) continue;
+            var color = DamageNumberStyle.Parse(d.color);
+            float size = DamageNumberStyle.Size(d.color);
+            // A quick pop as the number appears.
+            float t = d.duration <= 0 ? 1 : d.elapsed / d.duration;
+            float pop = t < 0.12f ? 1.35f - t / 0.12f * 0.35f : 1;
+            var outline = DamageNumberStyle.WithOpacity(Outline, d.opacity);
+            var anchor = new Vector2(0.5f, 0.5f);
+            foreach (var o in Offsets) ui.TextScaled(d.text, at + o, size, pop, outline, FontSlot.EN, anchor);
+            ui.TextScaled(d.text, at, size, pop, DamageNumberStyle.WithOpacity(color, d.opacity), FontSlot.EN, anchor);
+        }
+    }
+
+    static readonly Vector2[] Offsets = [new(-3, 0), new(3, 0), new(0, -3), new(0, 3)];
+
+    void DrawRunes(UiRenderer ui, Camera camera, BattleRenderer scene)
+    {
+        foreach (var (pos, amount, t) in scene.Runes)
+        {
+            var at = ToCanvas(camera, pos + new Vector3(0, 0.9f + t * 0.9f, 0), out bool visible);
+            if (!visible) continue;
+            if (!runeTexts.TryGetValue(amount, out var text))
+                runeTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            float alpha = t < 0.7f ? 1 : (1 - t) / 0.3f;
+            var anchor = new Vector2(0, 0.5f);
+            var size = ui.MeasureText(text, 40, FontSlot.EN);
+            float gem = 15;
+            var left = at - new Vector2((size.X + gem * 2 + 6) / 2, 0);
+            ui.Poly(left + new Vector2(gem, 0), 4, gem + 3, 0, UiRenderer.WithAlpha(Outline, alpha));
+            ui.Poly(left + new Vector2(gem, 0), 4, gem, 0, UiRenderer.WithAlpha(new Color(120, 220, 255, 255), alpha));
+            var textAt = left + new Vector2(gem * 2 + 6, 0);
+            foreach (var o in Offsets) ui.Text(text, textAt + o, 40, UiRenderer.WithAlpha(Outline, alpha), FontSlot.EN, anchor);
+            ui.Text(text, textAt, 40, UiRenderer.WithAlpha(new Color(150, 235, 255, 255), alpha), FontSlot.EN, anchor);
+        }
+    }
+}

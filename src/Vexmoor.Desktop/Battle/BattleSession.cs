@@ -1,0 +1,72 @@
+using Vexmoor.Battle;
+using Vexmoor.Data;
+using Vexmoor.Platform;
+
+namespace Vexmoor.Desktop.Battle;
+
+/// <summary>
+/// Gets the player into a battle: the shipped catalogue, a profile (made fresh from the
+/// catalogue while no server sign-in is wired), and the battle itself with the built-in
+/// player when asked. Also plays a battle ahead headless for debugging late waves.
+/// </summary>
+public static class BattleSession
+{
+    public const string CatalogueName = "quorrel-spec-1.json";
+
+    /// <summary>Loads the catalogue shipped next to the game; false with a logged reason when it cannot.</summary>
+    public static bool LoadCatalogue(string? directory = null)
+    {
+        var path = Path.Combine(directory ?? Path.Combine(AppContext.BaseDirectory, "content"), CatalogueName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The catalogue {path} could not be read: {e.Message}");
+            return false;
+        }
+        if (!CatalogueReader.TryParse(text, out var data, out var error))
+        {
+            Log.Error($"The catalogue {path} does not parse: {error}");
+            return false;
+        }
+        SpecDataManager.Reset();
+        SpecDataManager.Instance.SetServerSpecData(data);
+        return true;
+    }
+
+    /// <summary>A new local profile from the catalogue (starting heroes, decks and research).</summary>
+    public static void CreateLocalProfile() => DataManager.Instance.CreateAllData();
+
+    /// <summary>Starts a battle from the profile; the built-in player joins when <paramref name="autoplay"/>.</summary>
+    public static InGameManager Start(ulong seed, bool autoplay, int playMode = 1)
+    {
+        var context = BattleContextFactory.FromProfile(playMode, seed);
+        var gm = InGameManager.StartBattle(context);
+        gm.LogSpawns = false;
+        if (autoplay) BattleBot.Attach(gm);
+        return gm;
+    }
+
+    /// <summary>
+    /// Plays headless until wave <paramref name="wave"/> is under way (the built-in player
+    /// steps in for the player while it runs, then leaves unless it was asked to play).
+    /// Returns the number of frames it took, or −1 when the battle ended first.
+    /// </summary>
+    public static int SkipToWave(InGameManager gm, int wave, bool keepBot, int maxFrames = 60 * 60 * 60)
+    {
+        BattleBot? helper = null;
+        if (!keepBot) helper = BattleBot.Attach(gm);
+        int frames = 0;
+        while (frames < maxFrames && !(gm.modeData.wave >= wave && gm.IsPlaying))
+        {
+            if (gm.gameState == InGameState.FINISH) return -1;
+            GameLoop.Frame(GameTime.FixedStep);
+            frames++;
+        }
+        helper?.GameObject.Destroy();
+        return frames;
+    }
+}
