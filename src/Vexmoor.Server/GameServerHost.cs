@@ -12,6 +12,14 @@ namespace Vexmoor.Server;
 /// <summary>Starts the game server: the JSON API under /api/vexmoor/ and the catalogue documents under /quorrel/.</summary>
 public static class GameServerHost
 {
+    /// <summary>The server a game runs for itself: 127.0.0.1 on a free port, data in the user's data folder unless given.</summary>
+    public static Task<RunningGameServer> StartEmbeddedAsync(string? dataDirectory = null, CancellationToken cancel = default) =>
+        StartAsync(new GameServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DataDirectory = dataDirectory ?? GameServerOptions.DefaultDataDirectory(),
+        }, cancel);
+
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default)
     {
         if (options.StoreFactory is null && string.IsNullOrWhiteSpace(options.DataDirectory))

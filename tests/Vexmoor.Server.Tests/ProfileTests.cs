@@ -124,3 +124,30 @@ public class ProfileTests
         }
     }
 }
+
+public class EmbeddedServerTests
+{
+    [Fact]
+    public async Task The_embedded_server_keeps_its_data_under_the_user_data_folder()
+    {
+        var home = Directory.CreateTempSubdirectory("vexmoor-xdg-").FullName;
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        try
+        {
+            Assert.Equal(Path.Combine(home, "vexmoor", "server"), GameServerOptions.DefaultDataDirectory());
+            await using var server = await GameServerHost.StartEmbeddedAsync();
+            Assert.Equal("127.0.0.1", server.Address.Host);
+            Assert.NotEqual(0, server.Address.Port);
+            Assert.EndsWith("vexmoor/", server.ApiBase.ToString());
+            Assert.True(File.Exists(Path.Combine(home, "vexmoor", "server", Storage.SqliteGameStore.FileName)));
+            await server.StopAsync();
+            await server.StopAsync(); // stopping twice is harmless
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+            Directory.Delete(home, true);
+        }
+    }
+}

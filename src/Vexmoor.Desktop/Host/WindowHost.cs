@@ -21,6 +21,7 @@ public sealed class WindowHost : IDisposable
     readonly MouseTouch mouse = new();
     readonly List<TouchEvent> touchBuffer = [];
     readonly FrameStats stats = new();
+    SectionTimer? sections;
     ModelLibrary? models;
     SceneRenderer? sceneRenderer;
     FontLibrary? fonts;
@@ -28,6 +29,8 @@ public sealed class WindowHost : IDisposable
     SynthAudio? audio;
     CanvasPainter? canvases;
     IScreen? screen;
+    string? screenScene;
+    bool watchingScenes;
     bool focused = true;
     bool minimized;
     int appliedFrameRate = -1;
@@ -46,8 +49,8 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The battle smooths its own map; multisampling on a software renderer costs more than its frame.
-        Raylib.SetConfigFlags(options.Battle ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on a software renderer it costs more than a third of the frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = InitialSize();
         Raylib.InitWindow(width, height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -108,13 +111,32 @@ public sealed class WindowHost : IDisposable
     {
         screen?.Exit();
         screen = next;
+        screenScene = SceneLoader.ActiveScene;
         screen.Enter();
+    }
+
+    /// <summary>
+    /// Makes a screen the scene of that name: loading the scene (with its fade) shows a fresh
+    /// screen, and loading any other scene takes it down.
+    /// </summary>
+    public void RegisterScreen(string sceneName, Func<IScreen> make)
+    {
+        SceneLoader.Register(sceneName, () => Show(make()));
+        if (watchingScenes) return;
+        watchingScenes = true;
+        SceneLoader.SceneLoaded += name =>
+        {
+            if (screen is null || screenScene == name) return;
+            screen.Exit();
+            screen = null;
+        };
     }
 
     /// <summary>Runs until the window closes or the frame budget of <c>--frames</c> is spent. Returns the exit code.</summary>
     public int Run()
     {
         var frameWatch = new Stopwatch();
+        if (options.MeasureFrames) sections = new SectionTimer();
         var real = Stopwatch.StartNew();
         double lastTime = 0;
         int frame = 0;
@@ -133,7 +155,9 @@ public sealed class WindowHost : IDisposable
             PollInput();
 
             int steps = options.IsAutomated ? 1 : clock.Advance(dt);
+            sections?.Begin();
             for (int i = 0; i < steps; i++) GameLoop.Frame(GameTime.FixedStep);
+            sections?.Mark("update");
 
             Draw();
             audio?.Update();
@@ -145,7 +169,11 @@ public sealed class WindowHost : IDisposable
         }
         // Closing the window is the last chance to keep what changed, as going to the background is.
         if (!options.IsAutomated) HostServices.RaiseApplicationPause(true);
-        if (options.MeasureFrames) Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
+        if (options.MeasureFrames)
+        {
+            Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
+            Console.WriteLine("  by part, median / p99 ms: " + sections!.Summary());
+        }
         return exitCode;
     }
 
@@ -153,6 +181,7 @@ public sealed class WindowHost : IDisposable
     {
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         var box = Letterbox.Fit(fbw, fbh);
+        sections?.Begin();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         if (screen is not null)
@@ -160,17 +189,22 @@ public sealed class WindowHost : IDisposable
             ui!.Begin(box);
             screen.DrawBackground(ui);
             ui.End();
+            sections?.Mark("backdrop");
             if (screen is ISceneDrawer own) own.DrawScene(box, fbw, fbh);
             else sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
+            sections?.Mark("3d");
             ui.Begin(box);
             screen.DrawOverlay(ui);
             ui.End();
+            sections?.Mark("overlay");
         }
         ui!.Begin(box);
         canvases!.Draw();
         if (SceneLoader.FadeAlpha > 0) ui.Rect(0, 0, box.Canvas.X, box.Canvas.Y, new Color(0, 0, 0, (int)(255 * Math.Clamp(SceneLoader.FadeAlpha, 0, 1))));
         ui.End();
+        sections?.Mark("interface");
         Raylib.EndDrawing();
+        sections?.Mark("present");
     }
 
     static bool SaveScreenshot(string path)

@@ -24,9 +24,19 @@ public sealed class BattleBot : Behaviour
         var bot = go.AddComponent(new BattleBot());
         bot.gm = manager;
         manager.AbilityOffered += bot.OnAbilityOffered;
-        manager.ContinueOffered += offer => offer.Resolve(false);
+        manager.ContinueOffered += bot.OnContinueOffered;
         return bot;
     }
+
+    /// <summary>A bot that leaves stops answering offers.</summary>
+    protected internal override void OnDestroy()
+    {
+        if (gm is null) return;
+        gm.AbilityOffered -= OnAbilityOffered;
+        gm.ContinueOffered -= OnContinueOffered;
+    }
+
+    void OnContinueOffered(ContinueOffer offer) => offer.Resolve(false);
 
     void OnAbilityOffered(AbilityOffer offer)
     {

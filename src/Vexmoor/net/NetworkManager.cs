@@ -30,6 +30,15 @@ public sealed partial class NetworkManager : ISpecDownloader
     /// <summary>Base of the content host; the catalogue path is appended.</summary>
     public static string ContentBaseAddress { get; set; } = "http://127.0.0.1:5180/";
 
+    /// <summary>Points the client at a server whose root also hosts the catalogue (the game's own server, or --server URL).</summary>
+    public static void UseServer(Uri root)
+    {
+        var text = root.ToString();
+        if (!text.EndsWith('/')) text += "/";
+        ContentBaseAddress = text;
+        ServerBaseAddress = text + "api/vexmoor/";
+    }
+
     public const string SpecPathProd = "quorrel/prod/quorrel-spec-{0}.json";
     public const string SpecPathDev = "quorrel/dev/quorrel-spec-{0}.json";
 

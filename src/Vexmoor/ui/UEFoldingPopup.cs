@@ -43,6 +43,17 @@ public abstract class UEFoldingPopup : UEPopup
         Finish();
     }
 
+    /// <summary>Asked to go (for example by HideAll): it folds away from where it is.</summary>
+    public override void Hide(float tweenDuration = DEFAULT_TWEEN_DURATION, bool usingScaleAnim = true)
+    {
+        if (phase is Phase.Opening or Phase.Holding)
+        {
+            phase = Phase.Closing;
+            phaseTime = 0;
+            closable = false;
+        }
+    }
+
     void Finish()
     {
         phase = Phase.Done;

@@ -64,8 +64,8 @@ sealed class ClientHarness : IAsyncDisposable
         Log.Sink = (level, line) => LogLines.Enqueue(level + " " + line);
         SpecDataManager.Instance.SetServerSpecData(CatalogueReader.Parse(Catalogue)!);
         LanguageManager.Start((int)Language.EN);
-        NetworkManager.ServerBaseAddress = Server.Server.ApiBase.ToString();
-        NetworkManager.ContentBaseAddress = Server.Server.Address.ToString();
+        NetworkManager.UseServer(Server.Server.Address);
+        Assert.Equal(Server.Server.ApiBase.ToString(), NetworkManager.ServerBaseAddress);
         NetworkManager.DeviceIdSource = () => device;
         NetworkManager.ApplicationVersion = () => "1.2.3";
         NetworkManager.RestartApplication = () => Restarts++;

@@ -78,12 +78,14 @@ public class BoardManagerTests
     }
 
     [Theory]
-    [InlineData(0f, 4)]
-    [InlineData(1f, 5)]
-    public void ADraggedKingJumpsTwoStepsWithItsSkillValueAsChance(float kingValue, int step)
+    [InlineData(0f, KING, 4)]
+    [InlineData(1f, KING, 5)]
+    [InlineData(0f, KNIGHT, 4)]
+    [InlineData(1f, ELF, 5)]
+    public void ADraggedKingMergesWithAnyKindAndJumpsTwoStepsWithItsSkillValueAsChance(float kingValue, int targetKind, int step)
     {
         var gm = Board(new() { [KING] = kingValue });
-        var target = BattleFixture.Put(gm, 0, KING, 3);
+        var target = BattleFixture.Put(gm, 0, targetKind, 3);
         var king = BattleFixture.Put(gm, 1, KING, 3);
         Assert.True(gm.RequestDrop(king, target, out _));
         Assert.Equal(step, At(gm, 0)!.data.step);
@@ -267,5 +269,54 @@ public class BoardManagerTests
         for (int s = 0; s < 16; s++) BattleFixture.Put(gm, s, ELF, 1);
         var around = gm.GetArroundHeroes(At(gm, slot)!);
         Assert.Equal(expected, around.Select(h => h.slot!.slotIndex));
+    }
+
+    [Fact]
+    public void AMergeWhoseHeroLeftTheBoardUnlocksTheOtherAndCreatesNothing()
+    {
+        var gm = Board();
+        var b = gm.boardManager;
+        var stays = BattleFixture.Put(gm, 0, ELF, 2);
+        stays.IsHeroLocked = true;
+        stays.slot!.SetIsLock(true);
+        b.CombineHeroesNormal(stays.slot.Name, stays.instanceID, 999, b.GetNextHeroIndex(), 0, ELF, 3);
+        Assert.False(stays.IsHeroLocked);
+        Assert.False(stays.slot!.isLock);
+        Assert.Same(stays, At(gm, 0));
+        Assert.Single(b.heroes);
+    }
+
+    [Fact]
+    public void StartUpFillsThePoolsOfTheDeckHeroes()
+    {
+        var gm = Board();
+        var pools = Vexmoor.UI.ObjectPoolManager.Instance.Pools;
+        foreach (var d in gm.boardManager.deckData)
+        {
+            Assert.True(pools[PoolNames.Hero(d.heroId)].poolSize >= BoardManager.HeroPoolSize);
+            Assert.True(pools[PoolNames.Projectile(d.heroId)].poolSize >= BoardManager.ObjectPoolSize);
+        }
+        Assert.Equal(30, pools[PoolNames.Enemy(10001)].poolSize);
+        Assert.Equal("enemy_B_02", PoolNames.Enemy(10102));
+        Assert.Equal(1, pools["enemy_B_02"].poolSize);
+    }
+
+    [Fact]
+    public void SlotsAreNamedAndNumberedRowByRowFromTheTopLeft()
+    {
+        var gm = Board();
+        var grid = gm.boardManager.inGameBoard;
+        Assert.Equal(16, grid.slots.Count);
+        for (int s = 0; s < 16; s++)
+        {
+            Assert.Same(grid.slots[s], grid.GetSlot(BattleMap.SlotName(s)));
+            Assert.Equal(s, grid.slots[s].slotIndex);
+            Assert.Equal("Slot", grid.slots[s].GameObject.Tag);
+        }
+        var topRight = grid.slots[3].Position;
+        Assert.True(topRight.X > grid.slots[2].Position.X && topRight.Z > grid.slots[7].Position.Z);
+        // The path's loop runs outside the grid.
+        foreach (var wp in BattleMap.WayPoints.Skip(1))
+            Assert.True(MathF.Max(MathF.Abs(wp.X), MathF.Abs(wp.Z)) > 2.4f);
     }
 }

@@ -3,7 +3,17 @@ using Vexmoor.UI;
 
 namespace Vexmoor.Battle.UI;
 
-/// <summary>Puts the screens on a battle: the HUD, board touch, and the popups its events call for.</summary>
+/// <summary>
+/// Puts the screens on a battle: the HUD, board touch, the zoom camera, and the popups its
+/// events call for (ability offers, banners, continue, result). Call it right after
+/// <see cref="InGameManager.StartBattle"/>. The host draws the canvases under <see cref="UIRoot"/>,
+/// feeds the finger through <c>Input</c> (the kit routes it to widgets and the board), tells
+/// <see cref="ImageManager"/> which sprite names it can draw, and sets
+/// <see cref="GameResultPop.GoToLobby"/> for the result's home button. Keyboard habits map to
+/// <see cref="InGameUI.DrawHero"/>, <see cref="InGameUI.OnClickPause"/>, <see cref="InGameUI.OnClickDouble"/>,
+/// <see cref="InGameUI.OnClickZoomIn"/>/<see cref="InGameUI.OnClickZoomOut"/> and
+/// <see cref="AbilitySelectPop.OnClickAbility1"/>–3; Escape is already the back key.
+/// </summary>
 public static class BattleScreens
 {
     public static InGameUI Attach(InGameManager gm, InGameCamera? camera = null)
@@ -11,6 +21,8 @@ public static class BattleScreens
         var hud = InGameUI.Create(gm);
         hud.cameraZoom = camera ?? gm.GameObject.GetComponent<InGameCamera>() ?? gm.GameObject.AddComponent(new InGameCamera());
         InGameTouchInput.Attach(gm);
+        // The battle asked for its map music while starting, before anyone listened.
+        UISounds.PlayBGM(gm.currentMapBGM);
         gm.CueRequested += cue =>
         {
             if (cue.Contains("_bgm_")) UISounds.PlayBGM(cue);

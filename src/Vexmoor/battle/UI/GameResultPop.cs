@@ -121,7 +121,7 @@ public class GameResultPop : UEPopup
         // Judged against this mode's week best before the count-up raises it.
         IsNewRecord = GameResultRewards.IsNewRecord(DataManager.Instance.UserData.modeBestW, mode, waves);
         newRecordMark.SetActive(IsNewRecord);
-        LanguageManager.Instance.SetText(new TextTarget(modeText), LanguageManager.Instance.GetModeText(mode));
+        LanguageManager.Instance.SetText(new TextTarget(modeText), InGameUI.ModeName(mode));
         RewardItemView.Row(rewardList, Rewards);
         Refresh();
 

@@ -120,6 +120,29 @@ public class PopupTests : KitFixture
     }
 
     [Fact]
+    public void PopupsAnimateOnRealTime_WhileTheGameIsStopped()
+    {
+        GameTime.TimeScale = 0;
+        var pop = TestPop.ShowPop();
+        var toast = ToastPop.ShowPop("t", ToastPop.Duration.SHORT)!;
+        Advance(0.25f);
+        Assert.True(pop.CompleteShow);
+        Advance(1f);
+        Assert.True(toast.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void HideAll_AlsoFoldsAwayAToastThatIsStillShowing()
+    {
+        var toast = ToastPop.ShowPop("t", ToastPop.Duration.LONG)!;
+        Advance(0.3f);
+        UEPopup.HideAll();
+        Advance(0.25f);
+        Assert.True(toast.GameObject.IsDestroyed);
+        Assert.Equal(0, UEPopup.popupCount);
+    }
+
+    [Fact]
     public void MissingResource_YieldsNoPopup()
     {
         PopupLoader.Register(PopupLoader.ResourceOf<MessagePop>(), () => null);

@@ -1,0 +1,53 @@
+using Vexmoor.Data;
+using Vexmoor.Platform;
+
+namespace Vexmoor.Net;
+
+/// <summary>
+/// The shortest way into a signed-in game without the start-up screens: server clock, guest
+/// sign-in with the stored guest identifier (a new one the first time), lobby answer, profile.
+/// Hosts use it for direct starts (straight into a battle); the start-up screens run their own chain.
+/// </summary>
+public static class GuestSession
+{
+    /// <summary><paramref name="onDone"/> gets true once the profile is loaded, false when a step failed (logged).</summary>
+    public static void Start(Action<bool> onDone)
+    {
+        NetworkManager.Install();
+        var net = NetworkManager.Instance;
+        net.UpdateServerTime(() =>
+        {
+            var guestId = Prefs.GetString(Pref.GUEST_ID);
+            if (string.IsNullOrEmpty(guestId)) guestId = Guid.NewGuid().ToString();
+            net.AuthLogin(guestId, "guest", (state, login) =>
+            {
+                if (state != NetworkState.NORMAL || login is null)
+                {
+                    Log.Error("guest sign-in failed");
+                    onDone(false);
+                    return;
+                }
+                if (login.isBanned == 1)
+                {
+                    Log.Warning("this account is suspended");
+                    onDone(false);
+                    return;
+                }
+                Prefs.SetString(Pref.GUEST_ID, guestId);
+                Prefs.SetString(Pref.SOCIAL_ID, "");
+                net.LobbyInfo((lobbyState, lobby) =>
+                {
+                    if (lobbyState != NetworkState.NORMAL || lobby is null)
+                    {
+                        Log.Error("lobby data could not be loaded");
+                        onDone(false);
+                        return;
+                    }
+                    Prefs.SetInt(Pref.EXIST_POST, lobby.existsPost);
+                    DataManager.Instance.SetServerData(lobby);
+                    onDone(true);
+                });
+            });
+        });
+    }
+}
