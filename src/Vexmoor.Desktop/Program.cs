@@ -21,7 +21,7 @@ PreferenceStore.Current = options.PrefsPath is { } prefs ? PreferenceStore.Open(
 
 using var host = new WindowHost(options);
 host.Open();
-if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
+if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options, host.Sprites));
 else
 {
     host.RegisterScreen("Splash", () =>

@@ -26,10 +26,17 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     ulong seed;
     int battles;
     bool nextRequested;
+    bool signingIn;
+    Vexmoor.Server.RunningGameServer? server;
+    string? serverData;
 
-    public BattleScreen(HostOptions options)
+    readonly SpriteLibrary? sprites;
+    HeroPortraits? portraits;
+
+    public BattleScreen(HostOptions options, SpriteLibrary? sprites = null)
     {
         this.options = options;
+        this.sprites = sprites;
         seed = options.Seed ?? (ulong)Environment.TickCount64;
     }
 
@@ -39,13 +46,46 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void Enter()
     {
         renderer ??= new BattleRenderer();
-        if (!SpecDataManager_IsLoaded() && !BattleSession.LoadCatalogue())
+        if (sprites is not null && portraits is null)
+        {
+            portraits = new HeroPortraits();
+            portraits.Register(sprites);
+        }
+        if (!Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded && !BattleSession.LoadCatalogue())
             return;
-        BattleSession.CreateLocalProfile();
-        StartBattle();
+        if (options.ServerUrl is { } url) Vexmoor.Net.NetworkManager.UseServer(url);
+        else
+        {
+            // Automation runs keep their server data apart from the player's.
+            serverData = options.IsAutomated
+                ? Path.Combine(Path.GetTempPath(), $"vexmoor-battle-{Environment.ProcessId}")
+                : Vexmoor.Server.GameServerOptions.DefaultDataDirectory();
+            server = BattleSession.StartEmbeddedServer(serverData);
+        }
+        SignInAndStart();
     }
 
-    static bool SpecDataManager_IsLoaded() => Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded;
+    /// <summary>Guest sign-in, then the battle; a failed sign-in still plays, on a local profile.</summary>
+    void SignInAndStart()
+    {
+        if (options.ServerUrl is null && server is null)
+        {
+            BattleSession.CreateLocalProfile();
+            StartBattle();
+            return;
+        }
+        signingIn = true;
+        BattleSession.SignIn(ok =>
+        {
+            signingIn = false;
+            if (!ok)
+            {
+                Log.Warning("Signing in failed; this battle is played on a local profile.");
+                BattleSession.CreateLocalProfile();
+            }
+            StartBattle();
+        });
+    }
 
     void StartBattle()
     {
@@ -79,7 +119,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         nextRequested = false;
         GameLoop.Reset();
         renderer?.Forget();
-        StartBattle();
+        gm = null;
+        SignInAndStart();
     }
 
     public void DrawBackground(UiRenderer ui)
@@ -106,6 +147,12 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void DrawOverlay(UiRenderer ui)
     {
         if (renderer is null) return;
+        if (gm is null)
+        {
+            string text = signingIn ? "Signing in…" : "Vexmoor";
+            ui.Text(text, new Vector2(540, 960), 56, new Color(220, 210, 190, 255), Vexmoor.Desktop.Fonts.FontSlot.EN, new Vector2(0.5f, 0.5f));
+            return;
+        }
         overlay.Draw(ui, Camera.Main, renderer);
     }
 
@@ -113,5 +160,15 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     {
         renderer?.Dispose();
         renderer = null;
+        portraits?.Dispose();
+        portraits = null;
+        if (server is not null)
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server = null;
+            if (options.IsAutomated && serverData is not null)
+                try { Directory.Delete(serverData, recursive: true); }
+                catch (IOException) { }
+        }
     }
 }
