@@ -24,8 +24,19 @@ host.Open();
 if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
 else
 {
-    var splash = new SplashScreen(GameRandom.Shared);
-    splash.StartRequested += () => Log.Info("Title: start pressed");
-    host.Show(splash);
+    host.RegisterScreen("Splash", () =>
+    {
+        var splash = new SplashScreen(GameRandom.Shared);
+        splash.StartRequested += StartPressed;
+        return splash;
+    });
+    SceneLoader.LoadNow("Splash");
 }
 return host.Run();
+
+// The title leads on to the start-up scene once there is one.
+static void StartPressed()
+{
+    if (SceneLoader.IsRegistered("Main")) SceneLoader.Load("Main", 0.2f);
+    else Log.Info("Title: start pressed");
+}

@@ -114,4 +114,46 @@ public class WindowRunTests
         }
         finally { Directory.Delete(home, recursive: true); }
     }
+
+    [Fact]
+    public void Clicking_the_window_skips_the_opening_and_then_starts()
+    {
+        // A person's two clicks through the real window: the first jumps to the title, the second presses start.
+        var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("This test clicks the window with xdotool (Debian: xdotool); install it.");
+        var xvfb = FindOnPath("xvfb-run");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var script = $$"""
+            "{{dotnet}}" "{{DesktopAssembly()}}" --frames 420 &
+            GAME=$!
+            W=$("{{xdotool}}" search --sync --name '^Vexmoor$' | head -1)
+            sleep 1
+            "{{xdotool}}" mousemove --window "$W" 270 600 mousedown 1 sleep 0.15 mouseup 1
+            sleep 1
+            "{{xdotool}}" mousemove --window "$W" 270 600 mousedown 1 sleep 0.15 mouseup 1
+            wait $GAME
+            """;
+        // Prefer a virtual display so the clicks never land on someone's desktop.
+        ProcessStartInfo info;
+        if (xvfb is not null)
+        {
+            info = new ProcessStartInfo(xvfb);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script }) info.ArgumentList.Add(a);
+        }
+        else if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            info = new ProcessStartInfo("sh");
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add(script);
+        }
+        else throw new InvalidOperationException("The click test needs xvfb-run or a display.");
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3))) { process.Kill(entireProcessTree: true); throw new TimeoutException("the clicked game did not quit"); }
+        var output = stdout.Result + stderr.Result;
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("Title: start pressed", output);
+    }
 }

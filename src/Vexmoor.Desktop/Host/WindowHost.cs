@@ -29,6 +29,8 @@ public sealed class WindowHost : IDisposable
     SynthAudio? audio;
     CanvasPainter? canvases;
     IScreen? screen;
+    string? screenScene;
+    bool watchingScenes;
     bool focused = true;
     bool minimized;
     int appliedFrameRate = -1;
@@ -109,7 +111,25 @@ public sealed class WindowHost : IDisposable
     {
         screen?.Exit();
         screen = next;
+        screenScene = SceneLoader.ActiveScene;
         screen.Enter();
+    }
+
+    /// <summary>
+    /// Makes a screen the scene of that name: loading the scene (with its fade) shows a fresh
+    /// screen, and loading any other scene takes it down.
+    /// </summary>
+    public void RegisterScreen(string sceneName, Func<IScreen> make)
+    {
+        SceneLoader.Register(sceneName, () => Show(make()));
+        if (watchingScenes) return;
+        watchingScenes = true;
+        SceneLoader.SceneLoaded += name =>
+        {
+            if (screen is null || screenScene == name) return;
+            screen.Exit();
+            screen = null;
+        };
     }
 
     /// <summary>Runs until the window closes or the frame budget of <c>--frames</c> is spent. Returns the exit code.</summary>
