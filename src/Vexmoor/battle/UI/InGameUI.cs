@@ -53,6 +53,13 @@ public class InGameUI : Behaviour
 
     static int PlayerLevel => DataManager.Instance.UserData.lv;
 
+    /// <summary>The difficulty's name, in plain words while the catalogue has none.</summary>
+    public static string ModeName(int mode)
+    {
+        var t = LanguageManager.Instance.GetModeText(mode);
+        return t.Length > 0 ? t : mode switch { 1 => "Normal", 2 => "Hard", 3 => "Expert", 4 => "Master", _ => "" };
+    }
+
     protected internal override void Awake()
     {
         Instance = this;
@@ -65,7 +72,7 @@ public class InGameUI : Behaviour
         doubleButton.GameObject.SetActive(DoubleSpeed.IsUnlocked(PlayerLevel));
         if (gm is not null)
         {
-            LanguageManager.Instance.SetText(new TextTarget(modeText), LanguageManager.Instance.GetModeText(gm.Context.PlayMode));
+            LanguageManager.Instance.SetText(new TextTarget(modeText), ModeName(gm.Context.PlayMode));
             stageUI.researchAddTime = Math.Max(1, gm.ResearchAddTime);
         }
     }

@@ -88,6 +88,12 @@ public class BattleScreensTests : IDisposable
         Assert.Equal(before + 1, gm.boardManager.heroes.Count);
         Assert.Equal("20", hud.deckUI.priceText.Text);
         Assert.False(hud.deckUI.drawHint.ActiveSelf);
+
+        // A draw the HUD did not make (the bot, a summon) shows up by the next frame.
+        Assert.True(gm.RequestDrawHero());
+        HeadlessDriver.Step(1);
+        Assert.Equal("30", hud.deckUI.priceText.Text);
+        Assert.Equal(gm.boardManager.Rune.ToString(), hud.deckUI.runeText.Text);
     }
 
     [Fact]
