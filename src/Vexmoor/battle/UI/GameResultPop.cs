@@ -99,6 +99,18 @@ public class GameResultPop : UEPopup
         return pop;
     }
 
+    /// <summary>
+    /// The result of a run left without one (the stored battle record): the same grants as at the
+    /// battle's end. Nothing when no record is stored.
+    /// </summary>
+    public static GameResultPop? ShowFromStoredRecord()
+    {
+        var record = ModeData.FromJson(Prefs.GetString(Pref.GAME_DATA));
+        if (record is null) return null;
+        return ShowPop(record.mode, record.wave, record.killMinions, record.killBoss,
+            record.summonHeroCount, record.mergeHeroCount, record.battleChestCount);
+    }
+
     void Begin(int mode, int waves, int killMinions, int killBoss, int summon, int merge, int battleChest)
     {
         this.mode = mode;
