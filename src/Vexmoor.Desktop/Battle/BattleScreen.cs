@@ -27,6 +27,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     int battles;
     bool nextRequested;
     bool signingIn;
+    int drawnFrames;
     Vexmoor.Server.RunningGameServer? server;
     string? serverData;
 
@@ -95,6 +96,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         BattleScreens.Attach(gm, camera.Rule);
         GameResultPop.GoToLobby = NextBattle;
         gm.Finished += OnFinished;
+        gm.ContinueOffered += _ => Log.Info($"Continue offered at frame {drawnFrames}.");
         // Only the first battle is played ahead; later ones start as the player would see them.
         if (battles == 1 && options.SkipToWave is int wave && wave > 1)
         {
@@ -105,7 +107,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
 
     void OnFinished(ModeData record)
     {
-        Log.Info($"Battle over at wave {record.wave}: {record.killMinions} minions, {record.killBoss} bosses.");
+        Log.Info($"Battle over at wave {record.wave} (frame {drawnFrames}): {record.killMinions} minions, {record.killBoss} bosses.");
         // The built-in player leaves the result on screen for a while, then presses home.
         if (options.Autoplay) Run.AfterRealtime(6f, NextBattle);
     }
@@ -123,15 +125,15 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         SignInAndStart();
     }
 
-    public void DrawBackground(UiRenderer ui)
-    {
-        ui.GradientV(0, 0, 1080, 1920, new Color(10, 8, 16, 255), new Color(4, 3, 8, 255));
-    }
+    // The map layer covers the whole canvas, so there is no backdrop to paint.
+    public void DrawBackground(UiRenderer ui) { }
 
     public void DrawScene(Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         if (renderer is null) return;
         if (nextRequested) RestartBattle();
+        drawnFrames++;
+        if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
         PollZoomKeys();
         var cam = Camera.Main;
         camera.Apply(cam);
@@ -158,6 +160,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
 
     public void Exit()
     {
+        Log.Info($"Battle view: {drawnFrames} frames drawn; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
         renderer?.Dispose();
         renderer = null;
         portraits?.Dispose();

@@ -67,12 +67,15 @@ public static class BattleSession
     public static void SignIn(Action<bool> onDone) => GuestSession.Start(onDone);
 
     /// <summary>Starts a battle from the profile; the built-in player joins when <paramref name="autoplay"/>.</summary>
+    /// <summary>Real seconds the built-in player looks at an offer in the window before it answers.</summary>
+    public const float BotAnswerSeconds = 2.5f;
+
     public static InGameManager Start(ulong seed, bool autoplay, int playMode = 1)
     {
         var context = BattleContextFactory.FromProfile(playMode, seed);
         var gm = InGameManager.StartBattle(context);
         gm.LogSpawns = false;
-        if (autoplay) BattleBot.Attach(gm);
+        if (autoplay) BattleBot.Attach(gm).answerSeconds = BotAnswerSeconds;
         return gm;
     }
 
