@@ -14,7 +14,11 @@ public sealed class BattleBot : Behaviour
 {
     /// <summary>Frames between two decisions (a player does not act every frame).</summary>
     public int thinkFrames = 6;
+    /// <summary>Seconds a hero stands before the bot moves it (a player needs a moment too).</summary>
+    public float settleSeconds = 1f;
     int cooldown;
+    long frame;
+    readonly Dictionary<int, long> firstSeen = [];
     InGameManager gm = null!;
 
     public static BattleBot Attach(InGameManager manager)
@@ -81,9 +85,11 @@ public sealed class BattleBot : Behaviour
 
     protected internal override void Update()
     {
+        frame++;
         if (gm is null || !gm.IsPlaying) return;
         if (--cooldown > 0) return;
         cooldown = thinkFrames;
+        Track();
         if (TryMerge()) return;
         var board = gm.boardManager;
         bool free = board.inGameBoard.HasEmptySlot();
@@ -115,7 +121,18 @@ public sealed class BattleBot : Behaviour
         return best;
     }
 
-    static bool CanMove(InGameHero h) => !h.IsHeroLocked && !h.isGrowth && h.slot is not null;
+    void Track()
+    {
+        var heroes = gm.boardManager.heroes;
+        foreach (var h in heroes) firstSeen.TryAdd(h.instanceID, frame);
+        if (firstSeen.Count > 64)
+            foreach (var id in firstSeen.Keys.ToArray())
+                if (!heroes.Exists(h => h.instanceID == id)) firstSeen.Remove(id);
+    }
+
+    bool CanMove(InGameHero h) =>
+        !h.IsHeroLocked && !h.isGrowth && h.slot is not null &&
+        firstSeen.TryGetValue(h.instanceID, out long seen) && (frame - seen) * BattleSimulation.Dt >= settleSeconds;
 
     /// <summary>Drops one hero on its best partner: the highest step first, plain pairs before the special kinds.</summary>
     bool TryMerge()
