@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
     IScreen? screen;
     string? screenScene;
     bool watchingScenes;
+    volatile bool closeRequested;
     bool focused = true;
     bool minimized;
     int appliedFrameRate = -1;
@@ -107,6 +108,9 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowPosition((int)origin.X + (mw - width) / 2, (int)origin.Y + (mh - height) / 2);
     }
 
+    /// <summary>Ends the run after the frame in progress, as closing the window does (safe from any thread).</summary>
+    public void RequestClose() => closeRequested = true;
+
     public void Show(IScreen next)
     {
         screen?.Exit();
@@ -165,7 +169,7 @@ public sealed class WindowHost : IDisposable
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
             if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
-            if (last || application.QuitRequested) break;
+            if (last || application.QuitRequested || closeRequested) break;
         }
         // Closing the window is the last chance to keep what changed, as going to the background is.
         if (!options.IsAutomated) HostServices.RaiseApplicationPause(true);
