@@ -203,6 +203,7 @@ public sealed class WindowHost : IDisposable
             sections?.Mark("overlay");
         }
         ui!.Begin(box);
+        KeyboardCursorPainter.Draw(ui);
         canvases!.Draw();
         if (SceneLoader.FadeAlpha > 0) ui.Rect(0, 0, box.Canvas.X, box.Canvas.Y, new Color(0, 0, 0, (int)(255 * Math.Clamp(SceneLoader.FadeAlpha, 0, 1))));
         ui.End();

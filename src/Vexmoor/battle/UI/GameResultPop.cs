@@ -220,6 +220,7 @@ public class GameResultPop : UEPopup
         // Leaving early must not lose the experience and records of the run.
         if (!applied) { countUp.Step(float.MaxValue); ApplyProgress(); }
         UISounds.PlayBGM("vxm_bgm_lobby");
+        Hide(DEFAULT_TWEEN_DURATION, true);
         GoToLobby?.Invoke();
     }
 }

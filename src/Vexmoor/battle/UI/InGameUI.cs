@@ -94,6 +94,12 @@ public class InGameUI : Behaviour
 
     protected internal override void Update()
     {
+        // The HUD belongs to its battle: when the battle's objects go, so does the HUD.
+        if (gm is not null && gm.GameObject.IsDestroyed)
+        {
+            GameObject.Destroy();
+            return;
+        }
         if (!deckReady && gm is not null && gm.IsReadyInGame)
         {
             deckReady = true;

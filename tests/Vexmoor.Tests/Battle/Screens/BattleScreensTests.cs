@@ -128,6 +128,16 @@ public class BattleScreensTests : IDisposable
     }
 
     [Fact]
+    public void TheHudGoesWithItsBattle()
+    {
+        var (gm, hud) = Battle();
+        gm.GameObject.Destroy();
+        HeadlessDriver.Step(1);
+        Assert.True(hud.GameObject.IsDestroyed);
+        Assert.Null(InGameUI.Instance);
+    }
+
+    [Fact]
     public void FirstOffer_LocksTheThirdPick_UntilJewelsArePaid()
     {
         var (gm, _) = Battle(toWave: false);
