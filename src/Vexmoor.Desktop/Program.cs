@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vexmoor.Desktop.Host;
 using Vexmoor.Desktop.Splash;
 using Vexmoor.Platform;
@@ -20,12 +21,26 @@ PreferenceStore.Current = options.PrefsPath is { } prefs ? PreferenceStore.Open(
     : options.IsAutomated ? PreferenceStore.InMemory() : PreferenceStore.OpenDefault();
 
 using var host = new WindowHost(options);
+// Ctrl+C or a polite kill closes the window the normal way, so settings and the profile are kept.
+using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
+using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
 host.Open();
 if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
 else
 {
-    var splash = new SplashScreen(GameRandom.Shared);
-    splash.StartRequested += () => Log.Info("Title: start pressed");
-    host.Show(splash);
+    host.RegisterScreen("Splash", () =>
+    {
+        var splash = new SplashScreen(GameRandom.Shared);
+        splash.StartRequested += StartPressed;
+        return splash;
+    });
+    SceneLoader.LoadNow("Splash");
 }
 return host.Run();
+
+// The title leads on to the start-up scene once there is one.
+static void StartPressed()
+{
+    if (SceneLoader.IsRegistered("Main")) SceneLoader.Load("Main", 0.2f);
+    else Log.Info("Title: start pressed");
+}

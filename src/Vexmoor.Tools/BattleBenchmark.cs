@@ -20,7 +20,7 @@ public sealed class BattleBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int frames = 3000;
-        int warmup = 3600;
+        int warmup = 30000;
         int[] deck = [10102, 10103, 10206, 10304, 10308];
         string? catalogue = null;
         for (int i = 0; i < args.Length; i++)
@@ -40,7 +40,7 @@ public sealed class BattleBenchmark : IBenchmark
         {
             var gm = Build(deck);
             const float dt = 1f / 60f;
-            // Warm up: pools grow to what the crowd needs, the code is compiled.
+            // Warm up: pools grow to what the crowd needs (a debuff on every enemy takes a while), the code is compiled.
             for (int i = 0; i < warmup; i++) GameLoop.Frame(dt);
             var ticks = new long[frames];
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -62,6 +62,11 @@ public sealed class BattleBenchmark : IBenchmark
             Console.WriteLine(string.Format(inv, "median={0:0.0} us/frame  p99={1:0.0} us/frame  max={2:0.0} us/frame  mean={3:0.0} us/frame",
                 Us(ticks[frames / 2]), Us(ticks[(int)(frames * 0.99)]), Us(ticks[^1]), ticks.Average(t => Us(t))));
             Console.WriteLine(string.Format(inv, "allocated={0:0.0} bytes/frame ({1} bytes in {2} frames, {3} gen0 collections)", allocated / (double)frames, allocated, frames, gcs));
+
+            // A whole battle to wave 30, played by the bot with a deck strong enough to get there.
+            var ctx = BattleContextFactory.ForCatalogue(SimulateCommand.StarterDeck, 10, 1, 3);
+            var r = BattleSimulation.Run(ctx, 30);
+            Console.WriteLine(string.Format(inv, "battle to wave {0}: {1} frames ({2:0} s of battle) in {3:0.0} ms wall", r.wave, r.frames, r.battleSeconds, r.wallMs));
             return 0;
         }
         finally

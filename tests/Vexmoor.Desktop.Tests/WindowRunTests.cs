@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vexmoor.Desktop.Host;
+using Vexmoor.Platform;
 
 namespace Vexmoor.Desktop.Tests;
 
@@ -113,5 +115,85 @@ public class WindowRunTests
             Assert.Matches(@"Audio: [1-9]\d* effects played; music at exit: vxm_bgm_lobby", output);
         }
         finally { Directory.Delete(home, recursive: true); }
+    }
+
+    [Fact]
+    public void Clicking_the_window_skips_the_opening_and_then_starts()
+    {
+        // A person's two clicks through the real window: the first jumps to the title, the second presses start.
+        var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("This test clicks the window with xdotool (Debian: xdotool); install it.");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var script = $$"""
+            "{{dotnet}}" "{{DesktopAssembly()}}" --frames 420 &
+            GAME=$!
+            W=$("{{xdotool}}" search --sync --name '^Vexmoor$' | head -1)
+            sleep 1
+            "{{xdotool}}" mousemove --window "$W" 270 600 mousedown 1 sleep 0.15 mouseup 1
+            sleep 1
+            "{{xdotool}}" mousemove --window "$W" 270 600 mousedown 1 sleep 0.15 mouseup 1
+            wait $GAME
+            """;
+        var output = RunScript(script);
+        Assert.Contains("Title: start pressed", output);
+    }
+
+    /// <summary>Runs a shell script on a virtual display (or the real one when there is no xvfb-run); returns its output.</summary>
+    static string RunScript(string script)
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        // Prefer a virtual display so clicks and resizes never land on someone's desktop.
+        ProcessStartInfo info;
+        if (xvfb is not null)
+        {
+            info = new ProcessStartInfo(xvfb);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script }) info.ArgumentList.Add(a);
+        }
+        else if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            info = new ProcessStartInfo("sh");
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add(script);
+        }
+        else throw new InvalidOperationException("The click test needs xvfb-run or a display.");
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3))) { process.Kill(entireProcessTree: true); throw new TimeoutException("the clicked game did not quit"); }
+        var output = stdout.Result + stderr.Result;
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output}");
+        return output;
+    }
+
+    [Fact]
+    public void The_window_comes_back_where_it_was_and_a_polite_kill_keeps_its_new_size()
+    {
+        var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("This test moves the window with xdotool (Debian: xdotool); install it.");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var prefs = Path.Combine(Path.GetTempPath(), $"vexmoor-window-{Guid.NewGuid():N}.json");
+        var stored = PreferenceStore.Open(prefs);
+        new WindowPlacement(30, 40, 600, 900, false).Save(stored);
+        var script = $$"""
+            "{{dotnet}}" "{{DesktopAssembly()}}" --prefs "{{prefs}}" &
+            GAME=$!
+            W=$("{{xdotool}}" search --sync --name '^Vexmoor$' | head -1)
+            sleep 1
+            "{{xdotool}}" getwindowgeometry "$W"
+            "{{xdotool}}" windowsize "$W" 500 800
+            sleep 1
+            kill -TERM $GAME
+            wait $GAME
+            echo "game exit $?"
+            """;
+        try
+        {
+            var output = RunScript(script);
+            Assert.Contains("Position: 30,40", output);
+            Assert.Contains("Geometry: 600x900", output);
+            Assert.Contains("game exit 0", output);
+            Assert.Equal(new WindowPlacement(30, 40, 500, 800, false), WindowPlacement.Load(PreferenceStore.Open(prefs)));
+        }
+        finally { File.Delete(prefs); }
     }
 }

@@ -12,7 +12,7 @@ namespace Vexmoor.Desktop.Battle;
 /// </summary>
 public sealed class BattleCamera
 {
-    public static readonly Vector3 Target = new(0, 0, 0.75f);
+    public static readonly Vector3 Target = new(0, 0, -1.1f);
     public const float Distance = 17.5f;
     public const float ElevationDeg = 56f;
 

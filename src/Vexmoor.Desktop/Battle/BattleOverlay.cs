@@ -103,7 +103,7 @@ public sealed class BattleOverlay
             bool boss = EnemyModels.IsBoss(e.data.id);
             float scale = e.Transform.LocalScale.X;
             if (scale < 0.05f) continue;
-            var at = ToCanvas(camera, e.Position + new Vector3(0, EnemyModels.BarHeight(e.data.id) * scale * BattleRenderer.EnemyScale * (boss ? 1.8f : 1), 0), out bool visible);
+            var at = ToCanvas(camera, e.Position + new Vector3(0, EnemyModels.TopOf(e.data.id, scale), 0), out bool visible);
             if (!visible) continue;
             float rate = e.data.maxHp <= 0 ? 0 : Math.Clamp(e.data.curHp / (float)e.data.maxHp, 0, 1);
             float w = boss ? 190 : 74, h = boss ? 18 : 10;

@@ -170,8 +170,8 @@ public sealed class BattleRenderer : IDisposable
             case VisualKind.Poison or VisualKind.Infection:
             {
                 var target = obj.GetComponent<InGameAttached>()?.target;
-                float lift = target?.data is { } d ? EnemyModels.BarHeight(d.id) + 0.05f : 0.9f;
-                if (key.Kind == VisualKind.Poison) lift -= 0.25f;
+                float lift = target?.data is { } d ? EnemyModels.TopOf(d.id, 1) + 0.15f : 1.1f;
+                if (key.Kind == VisualKind.Poison) lift -= 0.5f;
                 var m = Matrix4x4.CreateRotationY(time * 2.5f) * Matrix4x4.CreateTranslation(pos + new Vector3(0, lift + 0.04f * MathF.Sin(time * 5), 0));
                 Solid(models.Get(key), m, Color.White, 0.6f);
                 break;
@@ -284,8 +284,7 @@ public sealed class BattleRenderer : IDisposable
             Enemies.Add(enemy);
         }
         enemyLooks[enemy] = look;
-        float scale = obj.Transform.LocalScale.X * EnemyScale;
-        if (EnemyModels.IsBoss(key.Id)) scale *= 1.8f;
+        float scale = obj.Transform.LocalScale.X * EnemyScale * EnemyModels.DrawScale(key.Id);
         float walk = MathF.Abs(MathF.Sin(time * 8 + enemy.index)) * 0.04f;
         var world = Matrix4x4.CreateScale(scale * (1 - 0.5f * sink))
             * Matrix4x4.CreateRotationX(tilt * MathF.PI / 180)
@@ -293,7 +292,7 @@ public sealed class BattleRenderer : IDisposable
             * Matrix4x4.CreateTranslation(pos + new Vector3(0, EnemyLift + walk - sink * 0.3f, 0));
         bool flash = time < look.FlashUntil;
         Solid(model, world, flash ? new Color(255, 220, 220, 255) : Color.White, flash ? 0.9f : 0);
-        float shadow = (EnemyModels.IsBoss(key.Id) ? 2.6f : 1.2f) * scale / (EnemyModels.IsBoss(key.Id) ? 1.8f : 1);
+        float shadow = (EnemyModels.IsBoss(key.Id) ? 1.4f : 1.2f) * scale;
         opaque.Add((models.Shadow, Matrix4x4.CreateScale(shadow, 1, shadow) * Matrix4x4.CreateTranslation(pos + new Vector3(0, 0.065f, 0)), Color.White, 0));
     }
 
@@ -365,6 +364,14 @@ public sealed class BattleRenderer : IDisposable
         foreach (var h in heroLooks.Keys) if (!h.GameObject.ActiveSelf) staleHeroes.Add(h);
         foreach (var h in staleHeroes) heroLooks.Remove(h);
         staleHeroes.Clear();
+    }
+
+    /// <summary>Drops every per-object look (a new battle scene starts).</summary>
+    public void Forget()
+    {
+        trails.Clear();
+        enemyLooks.Clear();
+        heroLooks.Clear();
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vexmoor.Battle;
+using Vexmoor.Battle.UI;
 using Vexmoor.Desktop.Host;
 using Vexmoor.Desktop.Rendering;
 using Vexmoor.Platform;
@@ -24,6 +25,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     InGameManager? gm;
     ulong seed;
     int battles;
+    bool nextRequested;
 
     public BattleScreen(HostOptions options)
     {
@@ -50,8 +52,11 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay);
         battles++;
         camera.Place(gm.GameObject);
+        BattleScreens.Attach(gm, camera.Rule);
+        GameResultPop.GoToLobby = NextBattle;
         gm.Finished += OnFinished;
-        if (options.SkipToWave is int wave && wave > 1)
+        // Only the first battle is played ahead; later ones start as the player would see them.
+        if (battles == 1 && options.SkipToWave is int wave && wave > 1)
         {
             int frames = BattleSession.SkipToWave(gm, wave, options.Autoplay);
             Log.Info(frames < 0 ? $"The battle ended before wave {wave}." : $"Played ahead to wave {gm.modeData.wave} in {frames} frames.");
@@ -61,17 +66,19 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     void OnFinished(ModeData record)
     {
         Log.Info($"Battle over at wave {record.wave}: {record.killMinions} minions, {record.killBoss} bosses.");
-        // Until the result screen is shown here, the next battle follows after a short pause.
-        Run.AfterRealtime(3f, NextBattle);
+        // The built-in player leaves the result on screen for a while, then presses home.
+        if (options.Autoplay) Run.AfterRealtime(6f, NextBattle);
     }
 
-    void NextBattle()
+    /// <summary>Asked from inside a frame (a button, a timer): the restart waits for the frame to end.</summary>
+    void NextBattle() => nextRequested = true;
+
+    /// <summary>A fresh battle scene on the same profile: the old scene, popups and pools go with a loop reset.</summary>
+    void RestartBattle()
     {
-        if (gm is not null)
-        {
-            gm.Finished -= OnFinished;
-            gm.GameObject.Destroy();
-        }
+        nextRequested = false;
+        GameLoop.Reset();
+        renderer?.Forget();
         StartBattle();
     }
 
@@ -83,6 +90,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void DrawScene(Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         if (renderer is null) return;
+        if (nextRequested) RestartBattle();
         PollZoomKeys();
         var cam = Camera.Main;
         camera.Apply(cam);

@@ -21,14 +21,25 @@ public static class EnemyModels
     public static bool Has(int key) => recipes.ContainsKey(key);
     public static bool IsBoss(int key) => key >= 10101;
 
-    /// <summary>Height of the HP bar above the enemy's feet, in world units.</summary>
+    /// <summary>Height of the top of the creature over its feet, in model units (HP bars and marks sit there).</summary>
     public static float BarHeight(int key) => key switch
     {
-        >= 10101 => 2.1f,
-        10005 or 10007 => 1.05f,
-        10001 or 10003 => 0.6f,
+        >= 10101 => 1.3f,
+        10001 => 0.42f,
+        10003 => 0.62f,
+        10002 => 0.78f,
+        10004 => 0.9f,
+        10005 => 1.05f,
+        10006 => 1.0f,
+        10007 => 1.08f,
         _ => 0.9f,
     };
+
+    /// <summary>How much larger than its model an enemy is drawn: bosses stand far above the rest.</summary>
+    public static float DrawScale(int key) => IsBoss(key) ? 1.8f : 1f;
+
+    /// <summary>Height over the feet at which its HP bar floats, in world units.</summary>
+    public static float TopOf(int key, float spawnScale) => BarHeight(key) * DrawScale(key) * BattleRenderer.EnemyScale * spawnScale + 0.12f;
 
     public static bool Sculpt(int key, Sculpt s)
     {

@@ -68,7 +68,9 @@ public static class HeroModels
     {
         var p = P(Rgb(60, 140, 80), Rgb(70, 60, 40));
         Body(s, p);
-        Hood(s, Rgb(40, 110, 60), 0.28f, 0.14f, -15);
+        Hood(s, Rgb(40, 110, 60), 0.36f, 0.15f, -25);
+        // A leaf cloak flaring out behind to the ground.
+        s.Quad(new(0.18f, 0.64f, -0.08f), new(-0.18f, 0.64f, -0.08f), new(-0.34f, 0.02f, -0.3f), new(0.34f, 0.02f, -0.3f), Rgb(35, 95, 50));
         s.Box(Head + new Vector3(0.13f, 0.03f, 0), new(0.1f, 0.025f, 0.03f), p.Skin, rollDeg: 25);
         s.Box(Head + new Vector3(-0.13f, 0.03f, 0), new(0.1f, 0.025f, 0.03f), p.Skin, rollDeg: -25);
         // The bow: a bent stave in the left hand.
@@ -84,8 +86,12 @@ public static class HeroModels
         Body(s, p, robe: true);
         s.At(Head + new Vector3(0, 0.04f, 0), () =>
         {
-            s.Lathe([new(0.26f, 0), new(0.26f, 0.02f), new(0.13f, 0.03f), new(0.09f, 0.2f), new(0, 0.42f)], 7, Rgb(70, 40, 120));
+            s.Lathe([new(0.26f, 0), new(0.26f, 0.02f), new(0.13f, 0.03f), new(0.09f, 0.24f)], 7, Rgb(70, 40, 120));
+            // The tip bends over like a hexer's hat.
+            s.At(new(0, 0.24f, 0), () => s.Lathe([new(0.09f, 0), new(0, 0.3f)], 7, Rgb(70, 40, 120)), rollDeg: -50);
         }, rollDeg: -10);
+        // A hanging pouch of bog herbs.
+        s.Ball(LeftHand + new Vector3(0, -0.12f, 0.02f), 0.09f, Rgb(70, 90, 40), 5);
         s.Beam(RightHand + new Vector3(0, -0.38f, 0), RightHand + new Vector3(0, 0.45f, 0), 0.022f, 0.018f, Rgb(100, 70, 40));
         s.Lit(() => s.Ball(RightHand + new Vector3(0, 0.52f, 0), 0.075f, p.Glow, 6));
     }
@@ -134,6 +140,10 @@ public static class HeroModels
         Body(s, p, robe: true);
         s.Lathe([new(0.16f, 0.66f), new(0.15f, 0.82f), new(0.08f, 0.94f)], 7, Rgb(120, 190, 120));
         s.Beam(RightHand + new Vector3(0, -0.38f, 0), RightHand + new Vector3(0, 0.42f, 0), 0.02f, 0.02f, Rgb(200, 180, 120));
+        // A wreath of heather standing behind the head like a sun-disc.
+        var wreath = new Vector2[12];
+        for (int i = 0; i < 12; i++) wreath[i] = new Vector2(MathF.Sin(MathF.Tau * i / 12), MathF.Cos(MathF.Tau * i / 12)) * (i % 2 == 0 ? 0.38f : 0.3f);
+        s.At(Head + new Vector3(0, 0.04f, -0.14f), () => s.Blade(wreath, 0.02f, Rgb(170, 110, 190)));
         s.Lit(() =>
         {
             s.Box(RightHand + new Vector3(0, 0.5f, 0), new(0.05f, 0.18f, 0.05f), p.Glow);
@@ -335,6 +345,10 @@ public static class HeroModels
         s.Lathe([new(0.22f, 0.86f), new(0.22f, 0.88f), new(0.12f, 0.89f), new(0.12f, 1.02f)], 8, Rgb(25, 25, 25));
         Eyes(s, Head + new Vector3(0, 0.03f, 0.12f), p.Glow);
         s.Beam(LeftHand, LeftHand + new Vector3(0, -0.12f, 0), 0.008f, 0.008f, Rgb(40, 40, 40));
+        // A crooked pole with a second lantern hanging from its hook.
+        s.Beam(RightHand + new Vector3(0, -0.4f, 0), RightHand + new Vector3(0.02f, 0.75f, 0), 0.02f, 0.018f, Rgb(60, 50, 40));
+        s.Beam(RightHand + new Vector3(0.02f, 0.75f, 0), RightHand + new Vector3(0.22f, 0.8f, 0), 0.018f, 0.015f, Rgb(60, 50, 40));
+        s.At(RightHand + new Vector3(0.22f, 0, 0), () => s.Lit(() => s.Lathe([new(0.05f, 0.58f), new(0.08f, 0.66f), new(0.05f, 0.74f)], 6, p.Glow)));
         s.At(LeftHand, () => s.Lit(() => s.Lathe([new(0.05f, -0.26f), new(0.07f, -0.19f), new(0.05f, -0.12f)], 6, p.Glow)));
     }
 
@@ -400,6 +414,9 @@ public static class HeroModels
         // A long scarf trailing behind.
         s.Quad(new(0.05f, 0.66f, -0.1f), new(-0.05f, 0.66f, -0.1f), new(-0.1f, 0.55f, -0.45f), new(0.02f, 0.58f, -0.47f), Rgb(200, 30, 40));
         s.Box(Head + new Vector3(0, -0.1f, 0), new(0.22f, 0.05f, 0.2f), Rgb(200, 30, 40));
+        // A katana slung across the back, hilt over the shoulder.
+        s.Beam(new(-0.3f, 0.2f, -0.16f), new(0.28f, 0.98f, -0.16f), 0.02f, 0.015f, Rgb(200, 205, 215));
+        s.Beam(new(0.2f, 0.87f, -0.16f), new(0.32f, 1.03f, -0.16f), 0.03f, 0.03f, Rgb(60, 30, 30));
         // A big four-pointed star on the back.
         s.At(new(0, 0.55f, -0.16f), () =>
         {
@@ -418,6 +435,9 @@ public static class HeroModels
         s.Beam(c + new Vector3(0, -0.55f, -0.1f), c, 0.02f, 0.025f, Rgb(120, 80, 40));
         s.Beam(c, c + new Vector3(0, 0.55f, -0.1f), 0.025f, 0.02f, Rgb(120, 80, 40));
         s.Beam(c + new Vector3(0, -0.55f, -0.1f), c + new Vector3(0, 0.55f, -0.1f), 0.006f, 0.006f, Rgb(230, 230, 230));
+        // Broad shoulder guards of a war archer.
+        s.Box(new(0.2f, 0.64f, 0), new(0.16f, 0.06f, 0.18f), Rgb(150, 130, 70), rollDeg: -20);
+        s.Box(new(-0.2f, 0.64f, 0), new(0.16f, 0.06f, 0.18f), Rgb(150, 130, 70), rollDeg: 20);
         // Quiver with feathered arrows.
         s.Beam(new(0.08f, 0.35f, -0.16f), new(0.14f, 0.72f, -0.2f), 0.06f, 0.06f, Rgb(100, 60, 40), 5);
         for (int i = 0; i < 3; i++)

@@ -29,6 +29,9 @@ public sealed class WindowHost : IDisposable
     SynthAudio? audio;
     CanvasPainter? canvases;
     IScreen? screen;
+    string? screenScene;
+    bool watchingScenes;
+    volatile bool closeRequested;
     bool focused = true;
     bool minimized;
     int appliedFrameRate = -1;
@@ -105,11 +108,32 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowPosition((int)origin.X + (mw - width) / 2, (int)origin.Y + (mh - height) / 2);
     }
 
+    /// <summary>Ends the run after the frame in progress, as closing the window does (safe from any thread).</summary>
+    public void RequestClose() => closeRequested = true;
+
     public void Show(IScreen next)
     {
         screen?.Exit();
         screen = next;
+        screenScene = SceneLoader.ActiveScene;
         screen.Enter();
+    }
+
+    /// <summary>
+    /// Makes a screen the scene of that name: loading the scene (with its fade) shows a fresh
+    /// screen, and loading any other scene takes it down.
+    /// </summary>
+    public void RegisterScreen(string sceneName, Func<IScreen> make)
+    {
+        SceneLoader.Register(sceneName, () => Show(make()));
+        if (watchingScenes) return;
+        watchingScenes = true;
+        SceneLoader.SceneLoaded += name =>
+        {
+            if (screen is null || screenScene == name) return;
+            screen.Exit();
+            screen = null;
+        };
     }
 
     /// <summary>Runs until the window closes or the frame budget of <c>--frames</c> is spent. Returns the exit code.</summary>
@@ -145,7 +169,7 @@ public sealed class WindowHost : IDisposable
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
             if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
-            if (last || application.QuitRequested) break;
+            if (last || application.QuitRequested || closeRequested) break;
         }
         // Closing the window is the last chance to keep what changed, as going to the background is.
         if (!options.IsAutomated) HostServices.RaiseApplicationPause(true);
@@ -179,6 +203,7 @@ public sealed class WindowHost : IDisposable
             sections?.Mark("overlay");
         }
         ui!.Begin(box);
+        KeyboardCursorPainter.Draw(ui);
         canvases!.Draw();
         if (SceneLoader.FadeAlpha > 0) ui.Rect(0, 0, box.Canvas.X, box.Canvas.Y, new Color(0, 0, 0, (int)(255 * Math.Clamp(SceneLoader.FadeAlpha, 0, 1))));
         ui.End();

@@ -63,9 +63,34 @@ public sealed class UiRenderer(FontLibrary fonts)
 
     public void Circle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, color);
 
-    /// <summary>A soft disc fading to nothing at its edge.</summary>
-    public void Glow(Vector2 center, float radius, Color color) =>
-        Raylib.DrawCircleGradient((int)center.X, (int)center.Y, radius, color, WithAlpha(color, 0));
+    Texture2D? glowTexture, dotTexture;
+
+    /// <summary>A soft disc fading to nothing at its edge (one textured quad, cheap in numbers).</summary>
+    public void Glow(Vector2 center, float radius, Color color)
+    {
+        glowTexture ??= RadialTexture(0f);
+        Sprite(glowTexture.Value, center, radius, color);
+    }
+
+    /// <summary>A small round spot with a crisp edge (sparks, particles).</summary>
+    public void Dot(Vector2 center, float radius, Color color)
+    {
+        dotTexture ??= RadialTexture(0.75f);
+        Sprite(dotTexture.Value, center, radius, color);
+    }
+
+    static void Sprite(Texture2D texture, Vector2 center, float radius, Color color) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+            new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, color);
+
+    static Texture2D RadialTexture(float density)
+    {
+        var image = Raylib.GenImageGradientRadial(128, 128, density, Color.White, new Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
 
     public void Ring(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color color, int segments = 96) =>
         Raylib.DrawRing(center, inner, outer, startDeg, endDeg, segments, color);

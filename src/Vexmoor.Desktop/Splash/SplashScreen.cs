@@ -223,7 +223,7 @@ public sealed class SplashScreen : IScreen
             float alpha = MathF.Min(1, e.Age * 3) * (1 - life);
             var color = Lerp(Teal, Violet, e.Hue);
             ui.Glow(e.Position, e.Size * 4, UiRenderer.WithAlpha(color, 0.35f * alpha));
-            ui.Circle(e.Position, e.Size * 0.55f, UiRenderer.WithAlpha(new Color(240, 255, 255, 255), 0.8f * alpha));
+            ui.Dot(e.Position, e.Size * 0.6f, UiRenderer.WithAlpha(new Color(240, 255, 255, 255), 0.8f * alpha));
         }
         ui.Additive(false);
     }

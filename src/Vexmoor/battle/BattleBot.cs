@@ -14,7 +14,11 @@ public sealed class BattleBot : Behaviour
 {
     /// <summary>Frames between two decisions (a player does not act every frame).</summary>
     public int thinkFrames = 6;
+    /// <summary>Seconds a hero stands before the bot moves it (a player needs a moment too).</summary>
+    public float settleSeconds = 1f;
     int cooldown;
+    long frame;
+    readonly Dictionary<int, long> firstSeen = [];
     InGameManager gm = null!;
 
     public static BattleBot Attach(InGameManager manager)
@@ -24,9 +28,19 @@ public sealed class BattleBot : Behaviour
         var bot = go.AddComponent(new BattleBot());
         bot.gm = manager;
         manager.AbilityOffered += bot.OnAbilityOffered;
-        manager.ContinueOffered += offer => offer.Resolve(false);
+        manager.ContinueOffered += bot.OnContinueOffered;
         return bot;
     }
+
+    /// <summary>A bot that leaves stops answering offers.</summary>
+    protected internal override void OnDestroy()
+    {
+        if (gm is null) return;
+        gm.AbilityOffered -= OnAbilityOffered;
+        gm.ContinueOffered -= OnContinueOffered;
+    }
+
+    void OnContinueOffered(ContinueOffer offer) => offer.Resolve(false);
 
     void OnAbilityOffered(AbilityOffer offer)
     {
@@ -71,9 +85,11 @@ public sealed class BattleBot : Behaviour
 
     protected internal override void Update()
     {
+        frame++;
         if (gm is null || !gm.IsPlaying) return;
         if (--cooldown > 0) return;
         cooldown = thinkFrames;
+        Track();
         if (TryMerge()) return;
         var board = gm.boardManager;
         bool free = board.inGameBoard.HasEmptySlot();
@@ -105,7 +121,18 @@ public sealed class BattleBot : Behaviour
         return best;
     }
 
-    static bool CanMove(InGameHero h) => !h.IsHeroLocked && !h.isGrowth && h.slot is not null;
+    void Track()
+    {
+        var heroes = gm.boardManager.heroes;
+        foreach (var h in heroes) firstSeen.TryAdd(h.instanceID, frame);
+        if (firstSeen.Count > 64)
+            foreach (var id in firstSeen.Keys.ToArray())
+                if (!heroes.Exists(h => h.instanceID == id)) firstSeen.Remove(id);
+    }
+
+    bool CanMove(InGameHero h) =>
+        !h.IsHeroLocked && !h.isGrowth && h.slot is not null &&
+        firstSeen.TryGetValue(h.instanceID, out long seen) && (frame - seen) * BattleSimulation.Dt >= settleSeconds;
 
     /// <summary>Drops one hero on its best partner: the highest step first, plain pairs before the special kinds.</summary>
     bool TryMerge()

@@ -47,7 +47,7 @@ public static class BattleContextFactory
     /// </summary>
     public static BattleContext ForCatalogue(IReadOnlyList<int> deck, int heroLevel, int playMode, ulong seed)
     {
-        var spec = SpecDataManager.Instance;
+        var catalogue = SpecDataManager.Instance;
         var owned = new Dictionary<int, HeroData>();
         foreach (int id in deck)
         {
@@ -65,7 +65,7 @@ public static class BattleContextFactory
             OwnedHero = id => owned.TryGetValue(id, out var h) ? h : null,
             ResearchValue = type =>
             {
-                var m = spec.GetResearchData(type);
+                var m = catalogue.GetResearchData(type);
                 return m is null ? 0f : m.init_value;
             },
         };

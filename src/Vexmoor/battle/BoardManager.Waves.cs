@@ -29,18 +29,18 @@ public sealed partial class BoardManager
         isBossWave = false;
         var list = new List<EnemyData>();
         int playMode = gm.modeData.mode;
-        var spec = SpecDataManager.Instance;
+        var catalogue = SpecDataManager.Instance;
         foreach (var w in waveDatas)
         {
             for (int i = 0; i < w.repeat; i++)
             {
                 int number = enemyCount++;
                 int eid = w.e_id;
-                var meta = spec.GetEnemyMetaData(eid);
+                var meta = catalogue.GetEnemyMetaData(eid);
                 if (meta?.type == EnemyType.BOSS)
                 {
                     eid = w.e_id + playMode - 1;
-                    meta = spec.GetEnemyMetaData(eid);
+                    meta = catalogue.GetEnemyMetaData(eid);
                     isBossWave = true;
                 }
                 var d = new EnemyData(eid, number, meta);

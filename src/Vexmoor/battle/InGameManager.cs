@@ -41,6 +41,8 @@ public sealed partial class InGameManager : Behaviour
     public float ResearchMagicalAtkPowerUpRate, ResearchMagicalAtkSpeedUpRate, ResearchMagicalCriPowerUpRate;
 
     bool pausedByPlayer;
+    /// <summary>Heroes gone from the board with launches still waiting (their shots still go).</summary>
+    readonly List<InGameHero> orphanLaunchers = [];
 
     /// <summary>The battle's one seeded source: every rule's random draw comes from here.</summary>
     public GameRandom Random { get; private set; } = new(1);
@@ -167,10 +169,31 @@ public sealed partial class InGameManager : Behaviour
         Run.After(BannerDelay, () => WaveBanner?.Invoke(wave, boss));
     }
 
+    internal void AdoptPendingLaunches(InGameHero hero)
+    {
+        if (!orphanLaunchers.Contains(hero)) orphanLaunchers.Add(hero);
+    }
+
+    void RunOrphanLaunches(float dt)
+    {
+        for (int i = 0; i < orphanLaunchers.Count; i++)
+        {
+            var h = orphanLaunchers[i];
+            // A hero taken from its pool again runs its own launches.
+            if (h.GameObject.ActiveSelf || h.GameObject.IsDestroyed || !h.HasPendingLaunches)
+            {
+                orphanLaunchers.RemoveAt(i--);
+                continue;
+            }
+            h.RunPendingLaunches(dt);
+        }
+    }
+
     protected internal override void Update()
     {
         CurrentOffer?.Tick(Vexmoor.Platform.GameTime.UnscaledDeltaTime);
         float dt = Vexmoor.Platform.GameTime.DeltaTime;
+        if (orphanLaunchers.Count > 0) RunOrphanLaunches(dt);
         switch (gameState)
         {
             case InGameState.PLAYING_NORMAL:

@@ -24,10 +24,14 @@ public static class ImageManager
         drawable = null;
     }
 
-    /// <summary>The sprite of that name, or null when the atlas has none.</summary>
+    /// <summary>
+    /// The sprite of that name, or null when the atlas has none. Until a host has said what it
+    /// draws (no names, no rule), every name is passed on and the host shows what it can.
+    /// </summary>
     public static string? GetSprite(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
+        if (atlas.Count == 0 && drawable is null) return name;
         return atlas.Contains(name) || (drawable?.Invoke(name) ?? false) ? name : null;
     }
 

@@ -133,13 +133,16 @@ public class UEButton : Behaviour
         BeginStep();
     }
 
-    float currentFromX, currentFromY;
+    // Each step is one linear tween of (x, y) on the shared tweener; the waits count real time.
+    readonly SimpleTweener stepTweener = new();
+    TweenLerp<Vector2>? stepLerp;
 
     void BeginStep()
     {
         var s = sequence![stepIndex];
-        currentFromX = float.IsNaN(s.FromX) ? x : s.FromX;
-        currentFromY = float.IsNaN(s.FromY) ? y : s.FromY;
+        var from = new Vector2(float.IsNaN(s.FromX) ? x : s.FromX, float.IsNaN(s.FromY) ? y : s.FromY);
+        stepTweener.Reset(s.Duration, EasingType.LinearEasing);
+        stepLerp = stepTweener.CreateTween(from, new Vector2(s.ToX, s.ToY));
         stepTime = 0;
         waiting = false;
     }
@@ -156,14 +159,17 @@ public class UEButton : Behaviour
             var s = sequence[stepIndex];
             if (!waiting)
             {
-                stepTime += dt;
+                // Time past the step's end carries into the wait that follows.
+                float before = stepTweener.elapsed;
+                stepTweener.Update(dt);
+                float rest = MathF.Max(0, before + dt - s.Duration);
                 dt = 0;
-                float t = s.Duration <= 0 ? 1f : MathF.Min(stepTime / s.Duration, 1f);
-                x = currentFromX + (s.ToX - currentFromX) * t;
-                y = currentFromY + (s.ToY - currentFromY) * t;
+                var v = stepLerp!.Value;
+                x = v.X;
+                y = v.Y;
                 Apply();
-                if (stepTime < s.Duration) return;
-                dt = stepTime - s.Duration;
+                if (!stepTweener.Completed) return;
+                dt = rest;
                 waiting = true;
                 stepTime = 0;
             }

@@ -109,7 +109,6 @@ public class InGameHero : PoolObject
         data.SetInGameLv(inLv);
         IsHeroLocked = false;
         isGrowth = false;
-        pendingLaunches.Clear();
         projectilePoolName = projectile != 0 ? PoolNames.Projectile(projectile) : "";
         Refresh();
     }
@@ -142,9 +141,10 @@ public class InGameHero : PoolObject
         slot = null;
         for (int i = 0; i < attacheds.Count; i++) attacheds[i].Finish();
         attacheds.Clear();
-        pendingLaunches.Clear();
         IsHeroLocked = false;
         isSelected = false;
+        // A launch already under way still happens, like any deferred action of a unit that is gone.
+        if (pendingLaunches.Count > 0) InGameManager.Instance?.AdoptPendingLaunches(this);
         if (!isPooled) ReturnObject();
     }
 
@@ -231,7 +231,10 @@ public class InGameHero : PoolObject
         });
     }
 
-    void RunPendingLaunches(float dt)
+    public bool HasPendingLaunches => pendingLaunches.Count > 0;
+
+    /// <summary>Counts the waiting launches down and fires those that came due.</summary>
+    internal void RunPendingLaunches(float dt)
     {
         for (int i = 0; i < pendingLaunches.Count; i++)
         {

@@ -78,12 +78,14 @@ public class BoardManagerTests
     }
 
     [Theory]
-    [InlineData(0f, 4)]
-    [InlineData(1f, 5)]
-    public void ADraggedKingJumpsTwoStepsWithItsSkillValueAsChance(float kingValue, int step)
+    [InlineData(0f, KING, 4)]
+    [InlineData(1f, KING, 5)]
+    [InlineData(0f, KNIGHT, 4)]
+    [InlineData(1f, ELF, 5)]
+    public void ADraggedKingMergesWithAnyKindAndJumpsTwoStepsWithItsSkillValueAsChance(float kingValue, int targetKind, int step)
     {
         var gm = Board(new() { [KING] = kingValue });
-        var target = BattleFixture.Put(gm, 0, KING, 3);
+        var target = BattleFixture.Put(gm, 0, targetKind, 3);
         var king = BattleFixture.Put(gm, 1, KING, 3);
         Assert.True(gm.RequestDrop(king, target, out _));
         Assert.Equal(step, At(gm, 0)!.data.step);

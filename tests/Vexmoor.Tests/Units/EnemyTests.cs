@@ -45,6 +45,7 @@ public class EnemyTests
 
     [Theory]
     [InlineData(99, 1, false)]
+    [InlineData(0, 100, false)]
     [InlineData(100, 100, true)]
     [InlineData(250, 100, true)]
     public void DamageEqualToTheRemainingHitPointsKills(int damage, int hpLeft, bool dead)

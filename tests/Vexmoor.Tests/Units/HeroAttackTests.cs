@@ -145,4 +145,20 @@ public class HeroAttackTests
         Assert.Equal(5f, hero.data.inGameLvDamage);
         Assert.Equal(0.3f, hero.data.AttackSpeedUpRate);
     }
+
+    [Fact]
+    public void AShotUnderWayStillGoesWhenItsHeroLeavesTheBoard()
+    {
+        var (gm, hero) = Knight();
+        var e = Target(gm);
+        GameLoop.Frame(BattleFixture.Dt);
+        Assert.Equal(1, hero.attackTrigger);
+        gm.boardManager.RemoveHero(hero);
+        Assert.False(hero.GameObject.ActiveSelf);
+        Assert.True(HeadlessDriver.StepUntil(() => e.HP < 1000000, 120));
+        Assert.Equal(1000000 - 10, e.HP);
+        // Only that one shot: the hero is gone.
+        HeadlessDriver.StepSeconds(3);
+        Assert.Equal(1000000 - 10, e.HP);
+    }
 }

@@ -22,7 +22,7 @@ public static class BattlePurchases
         if (!video.IsLoaded)
         {
             video.Load("rewarded");
-            ToastPop.ShowPop(LanguageID.MSG_TRY_LATER);
+            ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_TRY_LATER, "Please try again later."));
             return;
         }
         bool paid = false;
@@ -33,7 +33,7 @@ public static class BattlePurchases
             video.Closed -= Closed;
             if (!paid)
             {
-                ToastPop.ShowPop(LanguageID.MSG_TRY_LATER);
+                ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_TRY_LATER, "Please try again later."));
                 return;
             }
             HostServices.Analytics.LogEvent("AD_WATCH", new Dictionary<string, object>
@@ -58,12 +58,11 @@ public static class BattlePurchases
         if (profile.Jewel < price)
         {
             if (OpenJewelShop is not null) OpenJewelShop();
-            else ToastPop.ShowPop(LanguageID.MSG_NOT_ENOUGH_JEWEL);
+            else ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_NOT_ENOUGH_JEWEL, "Not enough jewels."));
             return;
         }
-        var lm = LanguageManager.Instance;
-        MessagePop.ShowPop(lm.GetText(LanguageID.MSG_USE_DIA), lm.GetText(LanguageID.COMMON_NO), null,
-            lm.GetText(LanguageID.COMMON_YES), () =>
+        MessagePop.ShowPop(UIBuild.Words(LanguageID.MSG_USE_DIA, "Use " + price + " jewels?"), UIBuild.Words(LanguageID.COMMON_NO, "No"), null,
+            UIBuild.Words(LanguageID.COMMON_YES, "Yes"), () =>
             {
                 UISounds.PlaySFX("vxm_sfx_use_jewel");
                 profile.UseJewel(price, CurrencyLocation.CONTINUE);

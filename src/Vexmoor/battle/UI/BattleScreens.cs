@@ -20,7 +20,8 @@ public static class BattleScreens
     {
         var hud = InGameUI.Create(gm);
         hud.cameraZoom = camera ?? gm.GameObject.GetComponent<InGameCamera>() ?? gm.GameObject.AddComponent(new InGameCamera());
-        InGameTouchInput.Attach(gm);
+        var touchInput = InGameTouchInput.Attach(gm);
+        InGameKeyboard.Attach(gm, touchInput.Manager);
         // The battle asked for its map music while starting, before anyone listened.
         UISounds.PlayBGM(gm.currentMapBGM);
         gm.CueRequested += cue =>

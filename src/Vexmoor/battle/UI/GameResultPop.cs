@@ -99,6 +99,18 @@ public class GameResultPop : UEPopup
         return pop;
     }
 
+    /// <summary>
+    /// The result of a run left without one (the stored battle record): the same grants as at the
+    /// battle's end. Nothing when no record is stored.
+    /// </summary>
+    public static GameResultPop? ShowFromStoredRecord()
+    {
+        var record = ModeData.FromJson(Prefs.GetString(Pref.GAME_DATA));
+        if (record is null) return null;
+        return ShowPop(record.mode, record.wave, record.killMinions, record.killBoss,
+            record.summonHeroCount, record.mergeHeroCount, record.battleChestCount);
+    }
+
     void Begin(int mode, int waves, int killMinions, int killBoss, int summon, int merge, int battleChest)
     {
         this.mode = mode;
@@ -121,7 +133,7 @@ public class GameResultPop : UEPopup
         // Judged against this mode's week best before the count-up raises it.
         IsNewRecord = GameResultRewards.IsNewRecord(DataManager.Instance.UserData.modeBestW, mode, waves);
         newRecordMark.SetActive(IsNewRecord);
-        LanguageManager.Instance.SetText(new TextTarget(modeText), LanguageManager.Instance.GetModeText(mode));
+        LanguageManager.Instance.SetText(new TextTarget(modeText), InGameUI.ModeName(mode));
         RewardItemView.Row(rewardList, Rewards);
         Refresh();
 
@@ -208,6 +220,7 @@ public class GameResultPop : UEPopup
         // Leaving early must not lose the experience and records of the run.
         if (!applied) { countUp.Step(float.MaxValue); ApplyProgress(); }
         UISounds.PlayBGM("vxm_bgm_lobby");
+        Hide(DEFAULT_TWEEN_DURATION, true);
         GoToLobby?.Invoke();
     }
 }

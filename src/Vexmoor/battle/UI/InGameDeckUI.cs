@@ -49,7 +49,7 @@ public class InGameDeckUI : Behaviour
         gm = manager;
         int chestId = GameResultRewards.BattleChestId(manager.Context.PlayMode);
         chestIcon.Sprite = ImageManager.GetChestIcon(chestId);
-        LanguageManager.Instance.SetText(new TextTarget(drawLabel), LanguageManager.Instance.GetText(LanguageID.COMMON_SUMMON_HERO));
+        LanguageManager.Instance.SetText(new TextTarget(drawLabel), UIBuild.Words(LanguageID.COMMON_SUMMON_HERO, "Summon"));
         var deck = manager.boardManager.deckData;
         for (int i = 0; i < items.Count; i++)
         {
@@ -78,6 +78,8 @@ public class InGameDeckUI : Behaviour
     public void UpdateRune(int rune)
     {
         runeText.Text = rune.ToString();
+        // Draws made elsewhere (a free summon, the bot) move the price too.
+        UpdateDrawPrice();
         int price = gm?.boardManager.DrawPrice ?? 0;
         DrawLooksEnabled = rune >= price;
         priceText.Color = DrawLooksEnabled ? BattleUIPalette.PriceEnabled : BattleUIPalette.PriceDisabled;
@@ -91,9 +93,28 @@ public class InGameDeckUI : Behaviour
         }
     }
 
-    public void UpdateDrawPrice() => priceText.Text = (gm?.boardManager.DrawPrice ?? 0).ToString();
+    int shownPrice = -1;
+    int shownChests = -1;
 
-    public void UpdateChest() => chestText.Text = (gm?.modeData.battleChestCount ?? 0).ToString();
+    public void UpdateDrawPrice()
+    {
+        shownPrice = gm?.boardManager.DrawPrice ?? 0;
+        priceText.Text = shownPrice.ToString();
+    }
+
+    /// <summary>The price moves after the rune is spent on a draw; the panel follows on the next frame.</summary>
+    protected internal override void Update()
+    {
+        if (gm is null) return;
+        if (gm.boardManager.DrawPrice != shownPrice) UpdateRune(gm.boardManager.Rune);
+        if (gm.modeData.battleChestCount != shownChests) UpdateChest();
+    }
+
+    public void UpdateChest()
+    {
+        shownChests = gm?.modeData.battleChestCount ?? 0;
+        chestText.Text = shownChests.ToString();
+    }
 
     public void OnClickDraw() => InGameUI.Instance?.DrawHero();
 

@@ -53,6 +53,13 @@ public class InGameUI : Behaviour
 
     static int PlayerLevel => DataManager.Instance.UserData.lv;
 
+    /// <summary>The difficulty's name, in plain words while the catalogue has none.</summary>
+    public static string ModeName(int mode)
+    {
+        var t = LanguageManager.Instance.GetModeText(mode);
+        return t.Length > 0 ? t : mode switch { 1 => "Normal", 2 => "Hard", 3 => "Expert", 4 => "Master", _ => "" };
+    }
+
     protected internal override void Awake()
     {
         Instance = this;
@@ -65,7 +72,7 @@ public class InGameUI : Behaviour
         doubleButton.GameObject.SetActive(DoubleSpeed.IsUnlocked(PlayerLevel));
         if (gm is not null)
         {
-            LanguageManager.Instance.SetText(new TextTarget(modeText), LanguageManager.Instance.GetModeText(gm.Context.PlayMode));
+            LanguageManager.Instance.SetText(new TextTarget(modeText), ModeName(gm.Context.PlayMode));
             stageUI.researchAddTime = Math.Max(1, gm.ResearchAddTime);
         }
     }
@@ -87,6 +94,12 @@ public class InGameUI : Behaviour
 
     protected internal override void Update()
     {
+        // The HUD belongs to its battle: when the battle's objects go, so does the HUD.
+        if (gm is not null && gm.GameObject.IsDestroyed)
+        {
+            GameObject.Destroy();
+            return;
+        }
         if (!deckReady && gm is not null && gm.IsReadyInGame)
         {
             deckReady = true;

@@ -45,7 +45,7 @@ public class StageUI : Behaviour
             IsSummoning = true;
             timeGauge.Color = BattleUIPalette.SummonFill;
             timeGauge.FillAmount = 1;
-            LanguageManager.Instance.SetText(new TextTarget(timeText), LanguageManager.Instance.GetText(LanguageID.COMMON_SUMMONING_MINIONS));
+            LanguageManager.Instance.SetText(new TextTarget(timeText), UIBuild.Words(LanguageID.COMMON_SUMMONING_MINIONS, "Summoning..."));
             return;
         }
         IsSummoning = false;
@@ -61,7 +61,7 @@ public class StageUI : Behaviour
             bossGauge.SetActive(false);
             UISounds.PlayBGM("vxm_bgm_ingame");
         }
-        LanguageManager.Instance.SetText(new TextTarget(waveText), LanguageManager.Instance.GetText(LanguageID.COMMON_WAVE) + " " + n);
+        LanguageManager.Instance.SetText(new TextTarget(waveText), UIBuild.Words(LanguageID.COMMON_WAVE, "Wave") + " " + n);
     }
 
     public void SetBoss(EnemyBoss enemyBoss)

@@ -34,7 +34,7 @@ public class WavePop : UEFoldingPopup
         var pop = PopupLoader.Load<WavePop>();
         if (pop is null) return null;
         UISounds.PlaySFX("vxm_sfx_wave_popup");
-        pop.Fill(LanguageManager.Instance.GetText(LanguageID.COMMON_WAVE) + " " + wave, isBossWave);
+        pop.Fill(UIBuild.Words(LanguageID.COMMON_WAVE, "Wave") + " " + wave, isBossWave);
         pop.BeginFolding(HoldSeconds(BannerDuration));
         return pop;
     }

@@ -88,6 +88,12 @@ public class BattleScreensTests : IDisposable
         Assert.Equal(before + 1, gm.boardManager.heroes.Count);
         Assert.Equal("20", hud.deckUI.priceText.Text);
         Assert.False(hud.deckUI.drawHint.ActiveSelf);
+
+        // A draw the HUD did not make (the bot, a summon) shows up by the next frame.
+        Assert.True(gm.RequestDrawHero());
+        HeadlessDriver.Step(1);
+        Assert.Equal("30", hud.deckUI.priceText.Text);
+        Assert.Equal(gm.boardManager.Rune.ToString(), hud.deckUI.runeText.Text);
     }
 
     [Fact]
@@ -119,6 +125,16 @@ public class BattleScreensTests : IDisposable
         Assert.Equal(InGameState.FINISH, gm.gameState);
         var result = UEPopup.Active.OfType<GameResultPop>().Single();
         Assert.Equal(1, result.waves);
+    }
+
+    [Fact]
+    public void TheHudGoesWithItsBattle()
+    {
+        var (gm, hud) = Battle();
+        gm.GameObject.Destroy();
+        HeadlessDriver.Step(1);
+        Assert.True(hud.GameObject.IsDestroyed);
+        Assert.Null(InGameUI.Instance);
     }
 
     [Fact]

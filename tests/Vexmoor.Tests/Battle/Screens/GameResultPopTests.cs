@@ -103,6 +103,18 @@ public class GameResultPopTests : IDisposable
     }
 
     [Fact]
+    public void StoredRecord_GrantsWhatTheBattlesEndWould_AndIsUsedOnce()
+    {
+        var record = new Vexmoor.Battle.ModeData { mode = 2, wave = 37, killMinions = 5, battleChestCount = 1 };
+        Prefs.SetString(Pref.GAME_DATA, record.ToJson());
+        var pop = GameResultPop.ShowFromStoredRecord()!;
+        Assert.Equal((2, 37, 1628L), (pop.mode, pop.waves, pop.Coins));
+        Assert.Equal(80102, Assert.Single(DataManager.Instance.Inventory.items!).k);
+        Assert.Equal("", Prefs.GetString(Pref.GAME_DATA));
+        Assert.Null(GameResultPop.ShowFromStoredRecord());
+    }
+
+    [Fact]
     public void BattleChests_GoToTheInventoryAsTheModesChest_AndCountForTheQuest()
     {
         var pop = GameResultPop.ShowPop(3, 5, 0, 0, 0, 0, battleChest: 2)!;

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Vexmoor.Desktop.Tests;
+
+/// <summary>Runs the battle in a real window with the built-in player and looks at the picture it leaves.</summary>
+public class BattleWindowTests
+{
+    static (int Code, string Output) RunGame(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Vexmoor.Desktop.dll");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var game = new List<string> { dotnet, dll };
+        game.AddRange(args);
+        ProcessStartInfo info;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            info = new ProcessStartInfo(game[0]);
+            foreach (var a in game.Skip(1)) info.ArgumentList.Add(a);
+        }
+        else
+        {
+            var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+                .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists)
+                ?? throw new InvalidOperationException("The battle window test needs a display or xvfb-run.");
+            info = new ProcessStartInfo(xvfb);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }.Concat(game)) info.ArgumentList.Add(a);
+        }
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the battle window did not quit after its frames");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void An_autoplayed_battle_draws_the_board_and_saves_a_screenshot()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"vexmoor-battle-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = RunGame("--battle", "--autoplay", "--seed", "7", "--frames", "600", "--screenshot", shot, "--measure");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.DoesNotContain("No battle model", output);
+            Assert.DoesNotContain("Exception", output);
+            Assert.Contains("frame time", output);
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.True(image.Height > image.Width, "the battle is portrait");
+                // The middle of the picture is the lit board: many colours, not a flat fill.
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (int y = image.Height / 4; y < image.Height * 3 / 4; y += 8)
+                    for (int x = 0; x < image.Width; x += 8)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        colours.Add((c.R, c.G, c.B));
+                    }
+                Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours in the board area");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally { if (File.Exists(shot)) File.Delete(shot); }
+    }
+}
