@@ -25,7 +25,7 @@ using var host = new WindowHost(options);
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
 host.Open();
-if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
+if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options, host.Sprites));
 else
 {
     host.RegisterScreen("Splash", () =>

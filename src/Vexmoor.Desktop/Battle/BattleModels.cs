@@ -12,10 +12,9 @@ public sealed class BattleModels : IDisposable
 {
     readonly Dictionary<VisualKey, ModelAsset?> byKey = [];
     readonly HashSet<VisualKey> reported = [];
-    ModelAsset? map, shadow, sameMark;
+    ModelAsset? map, sameMark;
 
     public ModelAsset Map => map ??= DungeonMap.Build();
-    public ModelAsset Shadow => shadow ??= Make("shadow", EffectModels.Shadow);
     public ModelAsset SameHeroMark => sameMark ??= Make("same", EffectModels.SameHeroMark);
 
     public int Built => byKey.Count;
@@ -70,7 +69,6 @@ public sealed class BattleModels : IDisposable
     {
         foreach (var m in byKey.Values) Unload(m);
         Unload(map);
-        Unload(shadow);
         Unload(sameMark);
         byKey.Clear();
     }

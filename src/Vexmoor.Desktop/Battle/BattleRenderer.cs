@@ -291,9 +291,7 @@ public sealed class BattleRenderer : IDisposable
             * Matrix4x4.CreateFromQuaternion(obj.Transform.Rotation)
             * Matrix4x4.CreateTranslation(pos + new Vector3(0, EnemyLift + walk - sink * 0.3f, 0));
         bool flash = time < look.FlashUntil;
-        Solid(model, world, flash ? new Color(255, 220, 220, 255) : Color.White, flash ? 0.9f : 0);
-        float shadow = (EnemyModels.IsBoss(key.Id) ? 1.4f : 1.2f) * scale;
-        opaque.Add((models.Shadow, Matrix4x4.CreateScale(shadow, 1, shadow) * Matrix4x4.CreateTranslation(pos + new Vector3(0, 0.065f, 0)), Color.White, 0));
+        Solid(model, world, flash ? new Color(255, 220, 220, 255) : Color.White, flash ? 0.9f : 0.18f);
     }
 
     void AddShot(GameObject obj, VisualKey key, Vector3 pos)

@@ -26,10 +26,18 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     ulong seed;
     int battles;
     bool nextRequested;
+    bool signingIn;
+    int drawnFrames;
+    Vexmoor.Server.RunningGameServer? server;
+    string? serverData;
 
-    public BattleScreen(HostOptions options)
+    readonly SpriteLibrary? sprites;
+    HeroPortraits? portraits;
+
+    public BattleScreen(HostOptions options, SpriteLibrary? sprites = null)
     {
         this.options = options;
+        this.sprites = sprites;
         seed = options.Seed ?? (ulong)Environment.TickCount64;
     }
 
@@ -39,13 +47,46 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void Enter()
     {
         renderer ??= new BattleRenderer();
-        if (!SpecDataManager_IsLoaded() && !BattleSession.LoadCatalogue())
+        if (sprites is not null && portraits is null)
+        {
+            portraits = new HeroPortraits();
+            portraits.Register(sprites);
+        }
+        if (!Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded && !BattleSession.LoadCatalogue())
             return;
-        BattleSession.CreateLocalProfile();
-        StartBattle();
+        if (options.ServerUrl is { } url) Vexmoor.Net.NetworkManager.UseServer(url);
+        else
+        {
+            // Automation runs keep their server data apart from the player's.
+            serverData = options.IsAutomated
+                ? Path.Combine(Path.GetTempPath(), $"vexmoor-battle-{Environment.ProcessId}")
+                : Vexmoor.Server.GameServerOptions.DefaultDataDirectory();
+            server = BattleSession.StartEmbeddedServer(serverData);
+        }
+        SignInAndStart();
     }
 
-    static bool SpecDataManager_IsLoaded() => Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded;
+    /// <summary>Guest sign-in, then the battle; a failed sign-in still plays, on a local profile.</summary>
+    void SignInAndStart()
+    {
+        if (options.ServerUrl is null && server is null)
+        {
+            BattleSession.CreateLocalProfile();
+            StartBattle();
+            return;
+        }
+        signingIn = true;
+        BattleSession.SignIn(ok =>
+        {
+            signingIn = false;
+            if (!ok)
+            {
+                Log.Warning("Signing in failed; this battle is played on a local profile.");
+                BattleSession.CreateLocalProfile();
+            }
+            StartBattle();
+        });
+    }
 
     void StartBattle()
     {
@@ -55,6 +96,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         BattleScreens.Attach(gm, camera.Rule);
         GameResultPop.GoToLobby = NextBattle;
         gm.Finished += OnFinished;
+        gm.ContinueOffered += _ => Log.Info($"Continue offered at frame {drawnFrames}.");
         // Only the first battle is played ahead; later ones start as the player would see them.
         if (battles == 1 && options.SkipToWave is int wave && wave > 1)
         {
@@ -65,7 +107,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
 
     void OnFinished(ModeData record)
     {
-        Log.Info($"Battle over at wave {record.wave}: {record.killMinions} minions, {record.killBoss} bosses.");
+        Log.Info($"Battle over at wave {record.wave} (frame {drawnFrames}): {record.killMinions} minions, {record.killBoss} bosses.");
         // The built-in player leaves the result on screen for a while, then presses home.
         if (options.Autoplay) Run.AfterRealtime(6f, NextBattle);
     }
@@ -79,18 +121,19 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         nextRequested = false;
         GameLoop.Reset();
         renderer?.Forget();
-        StartBattle();
+        gm = null;
+        SignInAndStart();
     }
 
-    public void DrawBackground(UiRenderer ui)
-    {
-        ui.GradientV(0, 0, 1080, 1920, new Color(10, 8, 16, 255), new Color(4, 3, 8, 255));
-    }
+    // The map layer covers the whole canvas, so there is no backdrop to paint.
+    public void DrawBackground(UiRenderer ui) { }
 
     public void DrawScene(Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         if (renderer is null) return;
         if (nextRequested) RestartBattle();
+        drawnFrames++;
+        if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
         PollZoomKeys();
         var cam = Camera.Main;
         camera.Apply(cam);
@@ -106,12 +149,29 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void DrawOverlay(UiRenderer ui)
     {
         if (renderer is null) return;
+        if (gm is null)
+        {
+            string text = signingIn ? "Signing in…" : "Vexmoor";
+            ui.Text(text, new Vector2(540, 960), 56, new Color(220, 210, 190, 255), Vexmoor.Desktop.Fonts.FontSlot.EN, new Vector2(0.5f, 0.5f));
+            return;
+        }
         overlay.Draw(ui, Camera.Main, renderer);
     }
 
     public void Exit()
     {
+        Log.Info($"Battle view: {drawnFrames} frames drawn; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
         renderer?.Dispose();
         renderer = null;
+        portraits?.Dispose();
+        portraits = null;
+        if (server is not null)
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server = null;
+            if (options.IsAutomated && serverData is not null)
+                try { Directory.Delete(serverData, recursive: true); }
+                catch (IOException) { }
+        }
     }
 }

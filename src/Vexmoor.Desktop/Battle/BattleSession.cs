@@ -1,6 +1,8 @@
 using Vexmoor.Battle;
 using Vexmoor.Data;
+using Vexmoor.Net;
 using Vexmoor.Platform;
+using Vexmoor.Server;
 
 namespace Vexmoor.Desktop.Battle;
 
@@ -37,16 +39,43 @@ public static class BattleSession
         return true;
     }
 
-    /// <summary>A new local profile from the catalogue (starting heroes, decks and research).</summary>
+    /// <summary>A new local profile from the catalogue (starting heroes, decks and research), for playing without a server.</summary>
     public static void CreateLocalProfile() => DataManager.Instance.CreateAllData();
 
+    /// <summary>
+    /// Starts the game's own server on a free loopback port and points the client at it; none
+    /// (logged) when it cannot start, and the battle is then played on a local profile.
+    /// </summary>
+    public static RunningGameServer? StartEmbeddedServer(string dataDirectory)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            var server = GameServerHost.StartAsync(new GameServerOptions { DataDirectory = dataDirectory }).GetAwaiter().GetResult();
+            NetworkManager.UseServer(server.Address);
+            Log.Info($"Game server started at {server.Address}");
+            return server;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException or ArgumentException)
+        {
+            Log.Error($"The game's own server could not start ({e.Message}); playing on a local profile.");
+            return null;
+        }
+    }
+
+    /// <summary>Guest sign-in and profile load on the configured server; <paramref name="onDone"/> runs on the frame loop.</summary>
+    public static void SignIn(Action<bool> onDone) => GuestSession.Start(onDone);
+
     /// <summary>Starts a battle from the profile; the built-in player joins when <paramref name="autoplay"/>.</summary>
+    /// <summary>Real seconds the built-in player looks at an offer in the window before it answers.</summary>
+    public const float BotAnswerSeconds = 2.5f;
+
     public static InGameManager Start(ulong seed, bool autoplay, int playMode = 1)
     {
         var context = BattleContextFactory.FromProfile(playMode, seed);
         var gm = InGameManager.StartBattle(context);
         gm.LogSpawns = false;
-        if (autoplay) BattleBot.Attach(gm);
+        if (autoplay) BattleBot.Attach(gm).answerSeconds = BotAnswerSeconds;
         return gm;
     }
 

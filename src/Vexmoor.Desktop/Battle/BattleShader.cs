@@ -65,10 +65,12 @@ public sealed class BattleShader : IDisposable
                 light += pointColor[i] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(l, 0.001)), 0.0));
             }
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.25;
-            vec3 lit = base * (light + rim) + base * emission;
+            // Faces marked by a vertex alpha below one glow by what is missing.
+            float glow = emission + (1.0 - fragColor.a) * 2.0;
+            vec3 lit = base * (light + rim) + base * glow;
             float fog = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            lit = mix(lit, fogColor, fog * (1.0 - min(emission, 1.0) * 0.6));
-            finalColor = vec4(lit, fragColor.a * colDiffuse.a);
+            lit = mix(lit, fogColor, fog * (1.0 - min(glow, 1.0) * 0.6));
+            finalColor = vec4(lit, colDiffuse.a);
         }
         """;
 

@@ -46,7 +46,7 @@ public static class DungeonMap
         Walls(s);
         GateArch(s);
         Clutter(s);
-        return s.Build("Ingame/Map", glowEmission: 1.2f);
+        return s.Build("Ingame/Map");
     }
 
     static void Floor(Sculpt s)

@@ -260,6 +260,4 @@ public static class EffectModels
         s.Lathe([new(0.36f, 0), new(0.37f, 0.02f), new(0.33f, 0.02f), new(0.32f, 0)], 12, c, shade: 0, caps: false);
     });
 
-    /// <summary>A soft shadow disc under a unit.</summary>
-    public static void Shadow(Sculpt s) => s.Lathe([new(0.3f, 0), new(0.28f, 0.005f), new(0, 0.006f)], 10, new Color((byte)8, (byte)6, (byte)12, (byte)160), shade: 0, caps: false);
 }

@@ -44,6 +44,8 @@ public static class EnemyModels
     public static bool Sculpt(int key, Sculpt s)
     {
         if (!recipes.TryGetValue(key, out var recipe)) return false;
+        // The shadow is part of the model: one draw per creature.
+        s.Lathe([new(0.3f, 0.012f), new(0, 0.014f)], 9, Figure.Rgb(10, 8, 14), shade: 0);
         recipe(s);
         return true;
     }

@@ -11,8 +11,10 @@ namespace Vexmoor.Desktop.Battle;
 /// </summary>
 public sealed class Sculpt
 {
+    /// <summary>Vertex alpha that marks a glowing face; the shader turns the missing alpha into glow.</summary>
+    public const byte GlowAlpha = 128;
+
     readonly MeshBuilder body = new();
-    readonly MeshBuilder glow = new();
     Matrix4x4 frame = Matrix4x4.Identity;
     readonly Stack<Matrix4x4> saved = new();
     readonly List<Vector3> points = [];
@@ -21,8 +23,7 @@ public sealed class Sculpt
     public IReadOnlyList<Vector3> Points => points;
 
     public bool Glowing { get; set; }
-    MeshBuilder Target => Glowing ? glow : body;
-    public int Triangles => body.TriangleCount + glow.TriangleCount;
+    public int Triangles => body.TriangleCount;
 
     /// <summary>Runs <paramref name="draw"/> inside a local frame (scale, then turn, then move).</summary>
     public Sculpt At(Vector3 offset, Action draw, float yawDeg = 0, float pitchDeg = 0, float rollDeg = 0, float scale = 1)
@@ -57,7 +58,8 @@ public sealed class Sculpt
         points.Add(pa);
         points.Add(pb);
         points.Add(pc);
-        Target.Triangle(pa, pb, pc, color, inside is Vector3 i ? P(i) : null);
+        if (Glowing) color = new Color(color.R, color.G, color.B, GlowAlpha);
+        body.Triangle(pa, pb, pc, color, inside is Vector3 i ? P(i) : null);
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3? inside = null)
@@ -182,12 +184,11 @@ public sealed class Sculpt
         return Matrix4x4.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 
-    /// <summary>Uploads the parts: the body, then (when any) the glowing part.</summary>
-    public ModelAsset Build(string name, float bodyEmission = 0, float glowEmission = 0.9f)
+    /// <summary>Uploads the model as one mesh (glowing faces ride in it, marked by their alpha), so it costs one draw.</summary>
+    public ModelAsset Build(string name, float emission = 0)
     {
         var model = new ModelAsset(name);
-        if (body.TriangleCount > 0) model.Add(body, bodyEmission);
-        if (glow.TriangleCount > 0) model.Add(glow, glowEmission);
+        if (body.TriangleCount > 0) model.Add(body, emission);
         return model;
     }
 }

@@ -28,4 +28,8 @@ public sealed record HostOptions
     public ulong? Seed { get; init; }
     /// <summary>Debug: play the battle headless up to this wave before the window shows it.</summary>
     public int? SkipToWave { get; init; }
+    /// <summary>Debug: press the battle's pause button at this drawn frame (for screenshots).</summary>
+    public int? PauseAtFrame { get; init; }
+    /// <summary>A game server to sign in to; null starts the game's own server in the process.</summary>
+    public Uri? ServerUrl { get; init; }
 }

@@ -27,6 +27,11 @@ public static class OptionsParser
         new("--seed", "N", "seed of the battle's random draws", (o, v) =>
             ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
                 ? (o with { Seed = n }, null) : (null, $"--seed needs a whole number of 0 or more, got '{v}'")),
+        new("--server", "URL", "sign in to this game server instead of the built-in one", (o, v) =>
+            Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+                ? (o with { ServerUrl = u }, null) : (null, $"--server needs an http or https address, got '{v}'")),
+        new("--pause-at", "N", "debug: press the battle's pause button at frame N", (o, v) =>
+            TryPositive(v, out var n) ? (o with { PauseAtFrame = n }, null) : (null, $"--pause-at needs a whole number above 0, got '{v}'")),
         new("--skip-to-wave", "W", "debug: play the battle headless up to wave W first (with --autoplay)", (o, v) =>
             TryPositive(v, out var n) ? (o with { SkipToWave = n }, null) : (null, $"--skip-to-wave needs a whole number above 0, got '{v}'")),
     ];

@@ -16,6 +16,8 @@ public sealed class BattleBot : Behaviour
     public int thinkFrames = 6;
     /// <summary>Seconds a hero stands before the bot moves it (a player needs a moment too).</summary>
     public float settleSeconds = 1f;
+    /// <summary>Real seconds the bot looks at an offer before it answers (0: at once); in the window the offer stays readable.</summary>
+    public float answerSeconds;
     int cooldown;
     long frame;
     readonly Dictionary<int, long> firstSeen = [];
@@ -40,9 +42,17 @@ public sealed class BattleBot : Behaviour
         gm.ContinueOffered -= OnContinueOffered;
     }
 
-    void OnContinueOffered(ContinueOffer offer) => offer.Resolve(false);
+    void OnContinueOffered(ContinueOffer offer) => Answer(() => { if (!offer.IsResolved) offer.Resolve(false); });
 
-    void OnAbilityOffered(AbilityOffer offer)
+    void OnAbilityOffered(AbilityOffer offer) => Answer(() => { if (!offer.IsClosed) Choose(offer); });
+
+    void Answer(Action answer)
+    {
+        if (answerSeconds <= 0) answer();
+        else Vexmoor.UI.Run.AfterRealtime(answerSeconds, answer);
+    }
+
+    void Choose(AbilityOffer offer)
     {
         int best = -1;
         float bestScore = float.MinValue;

@@ -15,6 +15,7 @@ public class InGameHeroUpgradeItem : Behaviour
     public UIImage icon = null!;
     public UIImage frame = null!;
     public UIText stars = null!;
+    public UIText nameText = null!;
     public UIText levelText = null!;
     public UIText priceText = null!;
     public GameObject cover = null!;
@@ -29,6 +30,7 @@ public class InGameHeroUpgradeItem : Behaviour
         var item = go.AddComponent(new InGameHeroUpgradeItem { deckIndex = index, frame = frame });
         item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0.5f, 1, 0, -8, 172, 150), UIPalette.Panel, 16);
         item.icon.GameObject.AddComponent(new UEButton { ReactionType = UEReactionType.None }).onClick += item.OnClickItem;
+        item.nameText = UIBuild.Text(item.icon.GameObject, "Name", UIBuild.At(0.5f, 0, 0, 4, 168, 44), "", 26, UIPalette.Text, bold: true);
         item.stars = UIBuild.Text(go, "Stars", UIBuild.At(0.5f, 1, 0, -150, 180, 34), "", 28, UIPalette.Gold);
         item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 8, -8, 90, 40), "", 30, UIPalette.Text, TextAlignment.UpperLeft, bold: true);
         item.priceText = UIBuild.Text(go, "Price", UIBuild.At(0.5f, 0, 0, 6, 180, 56), "", 38, BattleUIPalette.PriceEnabled, bold: true);
@@ -46,6 +48,15 @@ public class InGameHeroUpgradeItem : Behaviour
         var owned = DataManager.Instance.HeroDatas.FirstOrDefault(h => h.id == heroId);
         icon.Sprite = ImageManager.GetHeroIcon(heroId, owned?.skin ?? 0);
         frame.Color = BattleUIPalette.GradeFrame(grade);
+        var meta = SpecDataManager.Instance.GetHeroMeta(heroId);
+        var name = meta?.GetName() ?? "";
+        if (name.Length == 0 && Enum.IsDefined((HeroID)SpecDataManager.MetaHeroId(heroId)))
+        {
+            // Without the catalogue's texts the kind's own name still tells the cards apart.
+            var kind = ((HeroID)SpecDataManager.MetaHeroId(heroId)).ToString();
+            name = kind[..1] + kind[1..].ToLowerInvariant();
+        }
+        LanguageManager.Instance.SetText(new TextTarget(nameText), name);
         stars.Text = new string('★', Math.Clamp(grade, 0, 5));
         Refresh();
     }
