@@ -143,12 +143,20 @@ public sealed class ServerBenchmark : IBenchmark
         var tasks = Enumerable.Range(0, clients).Select(i => Task.Run(async () =>
         {
             var mine = latencies[i] = new List<long>(seconds * 4000);
+            // The body is encoded once; each save rewrites the coin count in place (space-padded: JSON allows
+            // whitespace before a number), so the client spends its time waiting for the server, not copying.
+            var template = bodies[i].Replace("\"coin\":123456789", "\"coin\":" + new string(' ', CoinWidth));
+            var body = Encoding.UTF8.GetBytes(template);
+            int coinAt = Encoding.UTF8.GetByteCount(template[..(template.IndexOf("\"coin\":", StringComparison.Ordinal) + 7)]);
+            var saveUri = new Uri(api, "users/data/save");
             for (long n = 1; ; n++)
             {
                 long start = clock.ElapsedTicks;
                 if (start >= end) break;
-                var body = bodies[i].Replace("\"coin\":123456789", "\"coin\":" + n);
-                using var req = new HttpRequestMessage(HttpMethod.Post, new Uri(api, "users/data/save")) { Content = Json(body) };
+                WriteCoin(body, coinAt, n);
+                var content = new ByteArrayContent(body);
+                content.Headers.ContentType = JsonType;
+                using var req = new HttpRequestMessage(HttpMethod.Post, saveUri) { Content = content };
                 req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", tokens[i]);
                 using var res = await http.SendAsync(req);
                 var text = await res.Content.ReadAsStringAsync();
@@ -199,4 +207,14 @@ public sealed class ServerBenchmark : IBenchmark
     }
 
     static StringContent Json(string body) => new(body, Encoding.UTF8, "application/json");
+
+    const int CoinWidth = 12;
+    static readonly MediaTypeHeaderValue JsonType = new("application/json");
+
+    static void WriteCoin(byte[] body, int at, long n)
+    {
+        var digits = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int k = 0; k < CoinWidth; k++) body[at + k] = (byte)' ';
+        for (int k = 0; k < digits.Length; k++) body[at + CoinWidth - digits.Length + k] = (byte)digits[k];
+    }
 }

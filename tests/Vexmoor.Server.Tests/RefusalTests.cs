@@ -29,6 +29,12 @@ public class RefusalTests
         { "category twice", HttpStatusCode.BadRequest },
         { "over 1 MiB", HttpStatusCode.BadRequest },
         { "second category bad", HttpStatusCode.BadRequest },
+        { "trailing junk", HttpStatusCode.BadRequest },
+        { "item not an object", HttpStatusCode.BadRequest },
+        { "category as number", HttpStatusCode.BadRequest },
+        { "uid with a fraction", HttpStatusCode.BadRequest },
+        { "device as number", HttpStatusCode.BadRequest },
+        { "data missing", HttpStatusCode.BadRequest },
     };
 
     [Theory, MemberData(nameof(SaveRefusals))]
@@ -62,6 +68,12 @@ public class RefusalTests
             case "category twice": body = TestServer.SaveBody(me, ("user", changed), ("user", changed)); break;
             case "over 1 MiB": body = TestServer.SaveBody(me, ("user", $$"""{"lv":99,"pad":"{{new string('a', 1 << 20)}}"}""")); break;
             case "second category bad": body = TestServer.SaveBody(me, ("user", changed), ("time", "7")); break;
+            case "trailing junk": body = good + "{}"; break;
+            case "item not an object": body = good.Replace("\"data_list\":[", "\"data_list\":[5,"); break;
+            case "category as number": body = good.Replace("\"category\":\"user\"", "\"category\":4"); break;
+            case "uid with a fraction": body = good.Replace($"\"uid\":{me.Uid},\"v\"", $"\"uid\":{me.Uid}.5,\"v\""); break;
+            case "device as number": body = good.Replace("\"d\":\"device-1\"", "\"d\":1"); break;
+            case "data missing": body = $$"""{"uid":0,"d":"device-1","data_list":[{"uid":0,"category":"user"}]}"""; break;
             default: throw new ArgumentException(kind);
         }
 

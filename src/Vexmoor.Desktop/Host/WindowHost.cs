@@ -4,6 +4,8 @@ using Raylib_cs;
 using Vexmoor.Desktop.Audio;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Rendering;
+using Vexmoor.Desktop.Rendering.Sprites;
+using Vexmoor.UI;
 using Vexmoor.Desktop.Services;
 using Vexmoor.Platform;
 
@@ -28,6 +30,7 @@ public sealed class WindowHost : IDisposable
     UiRenderer? ui;
     SynthAudio? audio;
     CanvasPainter? canvases;
+    HeroPortraits? portraits;
     IScreen? screen;
     string? screenScene;
     bool watchingScenes;
@@ -72,6 +75,9 @@ public sealed class WindowHost : IDisposable
         fonts = new FontLibrary();
         ui = new UiRenderer(fonts);
         Sprites = new SpriteLibrary();
+        portraits = new HeroPortraits();
+        GameSprites.Register(Sprites, portraits);
+        ImageManager.SetDrawable(GameSprites.Draws);
         canvases = new CanvasPainter(ui, Sprites);
         audio = new SynthAudio();
         HostServices.Audio = audio;
@@ -186,6 +192,7 @@ public sealed class WindowHost : IDisposable
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         var box = Letterbox.Fit(fbw, fbh);
         sections?.Begin();
+        portraits?.RenderPending();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         if (screen is not null)
@@ -318,6 +325,7 @@ public sealed class WindowHost : IDisposable
             HostServices.Audio = new HeadlessAudio();
             audio?.Dispose();
             sceneRenderer?.Dispose();
+            portraits?.Dispose();
             models?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();

@@ -19,18 +19,6 @@ sealed class LoginRequest : ClientRequest
     public string? auth_platform { get; set; }
 }
 
-sealed class SaveRequest : ClientRequest
-{
-    public List<CategoryRequest?>? data_list { get; set; }
-}
-
-sealed class CategoryRequest
-{
-    public int uid { get; set; }
-    public string? category { get; set; }
-    public JsonElement data { get; set; }
-}
-
 sealed class NicknameRequest : ClientRequest
 {
     public string? nickname { get; set; }

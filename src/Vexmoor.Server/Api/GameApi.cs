@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -38,7 +37,7 @@ sealed class GameApi(IGameStore store, TimeProvider clock)
         Map<ClientRequest>(app, "time", false, Time);
         Map<LoginRequest>(app, "auth/login", false, Login);
         Map<ClientRequest>(app, "users/lobby", true, Lobby);
-        Map<SaveRequest>(app, "users/data/save", true, Save);
+        Map(app, "users/data/save", true, SaveRequestParser.Parse, r => r.Uid, Save);
         Map<NicknameRequest>(app, "users/nickname/save", true, Nickname);
         Map<ClientRequest>(app, "rankings/weekly/number", true, RankingNumber);
         Map<RankingRequest>(app, "rankings/weekly", true, WeeklyRanking);
@@ -48,11 +47,15 @@ sealed class GameApi(IGameStore store, TimeProvider clock)
     }
 
     /// <summary>Parse, authenticate, check the uid, then run the handler with the caller's account (0 when no token is needed).</summary>
-    void Map<T>(IEndpointRouteBuilder app, string path, bool needsToken, Func<T, int, Task<Reply>> handler) where T : ClientRequest
+    void Map<T>(IEndpointRouteBuilder app, string path, bool needsToken, Func<T, int, Task<Reply>> handler) where T : ClientRequest =>
+        Map(app, path, needsToken, RequestReader.Parse<T>, static b => b.uid, handler);
+
+    void Map<T>(IEndpointRouteBuilder app, string path, bool needsToken, Func<ReadOnlyMemory<byte>, (T?, string?)> parse,
+        Func<T, int> uidOf, Func<T, int, Task<Reply>> handler) where T : class
     {
         app.MapPost(BasePath + path, async (HttpContext http) =>
         {
-            var reply = await Handle(http, needsToken, handler).ConfigureAwait(false);
+            var reply = await Handle(http, needsToken, parse, uidOf, handler).ConfigureAwait(false);
             http.Response.StatusCode = reply.Status;
             http.Response.ContentType = "application/json";
             http.Response.ContentLength = reply.Body.Length;
@@ -60,7 +63,8 @@ sealed class GameApi(IGameStore store, TimeProvider clock)
         });
     }
 
-    async Task<Reply> Handle<T>(HttpContext http, bool needsToken, Func<T, int, Task<Reply>> handler) where T : ClientRequest
+    async Task<Reply> Handle<T>(HttpContext http, bool needsToken, Func<ReadOnlyMemory<byte>, (T?, string?)> parse,
+        Func<T, int> uidOf, Func<T, int, Task<Reply>> handler) where T : class
     {
         int caller = 0;
         if (needsToken)
@@ -68,9 +72,12 @@ sealed class GameApi(IGameStore store, TimeProvider clock)
             caller = await tokens.Authenticate(http.Request.Headers.Authorization.ToString()).ConfigureAwait(false);
             if (caller == 0) return Reply.Error(401, "sign in first");
         }
-        var (body, error) = await RequestReader.Read<T>(http.Request).ConfigureAwait(false);
+        var bytes = await RequestReader.ReadBytes(http.Request).ConfigureAwait(false);
+        if (bytes is null) return Reply.Error(400, "body too large");
+        var (body, error) = parse(bytes.Value);
         if (body is null) return Reply.Error(400, error!);
-        if (needsToken && body.uid != 0 && body.uid != caller) return Reply.Error(403, "uid does not match the token");
+        int uid = uidOf(body);
+        if (needsToken && uid != 0 && uid != caller) return Reply.Error(403, "uid does not match the token");
         return await handler(body, caller).ConfigureAwait(false);
     }
 
@@ -174,21 +181,21 @@ sealed class GameApi(IGameStore store, TimeProvider clock)
         });
     }
 
-    async Task<Reply> Save(SaveRequest body, int uid)
+    async Task<Reply> Save(SaveRequestParser.Request body, int uid)
     {
-        if (body.data_list is null) return Reply.Error(400, "data_list is required");
-        var writes = new List<CategoryWrite>(body.data_list.Count);
-        foreach (var item in body.data_list)
+        if (body.Items is null) return Reply.Error(400, "data_list is required");
+        var writes = new List<CategoryWrite>(body.Items.Count);
+        foreach (var item in body.Items)
         {
-            if (item is null || item.category is null || !Categories.TryGetValue(item.category, out var kind))
+            if (item is null || item.Name is null || !Categories.TryGetValue(item.Name, out var kind))
                 return Reply.Error(400, "unknown category");
-            if (item.uid != 0 && item.uid != uid) return Reply.Error(403, "uid does not match the token");
-            if (item.data.ValueKind != kind && item.data.ValueKind != JsonValueKind.Null)
-                return Reply.Error(400, "wrong data for category " + item.category);
-            if (writes.Exists(x => x.Category == item.category)) return Reply.Error(400, "category sent twice: " + item.category);
-            writes.Add(new CategoryWrite(item.category, JsonMarshal.GetRawUtf8Value(item.data).ToArray()));
+            if (item.Uid != 0 && item.Uid != uid) return Reply.Error(403, "uid does not match the token");
+            if (item.Kind != kind && item.Kind != JsonValueKind.Null)
+                return Reply.Error(400, "wrong data for category " + item.Name);
+            if (writes.Exists(x => x.Category == item.Name)) return Reply.Error(400, "category sent twice: " + item.Name);
+            writes.Add(new CategoryWrite(item.Name, item.Data.ToArray()));
         }
-        var outcome = await store.SaveProfileAsync(uid, body.d ?? "", writes).ConfigureAwait(false);
+        var outcome = await store.SaveProfileAsync(uid, body.Device ?? "", writes).ConfigureAwait(false);
         return outcome switch
         {
             SaveOutcome.Saved => Reply.Success(),

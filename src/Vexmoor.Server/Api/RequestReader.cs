@@ -18,10 +18,10 @@ static class RequestReader
         MaxDepth = 64,
     };
 
-    /// <summary>The parsed body, or null with the reason it was refused.</summary>
-    public static async Task<(T? Body, string? Error)> Read<T>(HttpRequest request) where T : class
+    /// <summary>The whole body, or null when it is over the limit.</summary>
+    public static async Task<ReadOnlyMemory<byte>?> ReadBytes(HttpRequest request)
     {
-        if (request.ContentLength > MaxBodyBytes) return (null, "body too large");
+        if (request.ContentLength > MaxBodyBytes) return null;
         var buffer = new ArrayBufferWriter<byte>(request.ContentLength is > 0 and <= MaxBodyBytes ? (int)request.ContentLength : 4096);
         var stream = request.Body;
         while (true)
@@ -30,11 +30,17 @@ static class RequestReader
             int n = await stream.ReadAsync(span).ConfigureAwait(false);
             if (n == 0) break;
             buffer.Advance(n);
-            if (buffer.WrittenCount > MaxBodyBytes) return (null, "body too large");
+            if (buffer.WrittenCount > MaxBodyBytes) return null;
         }
+        return buffer.WrittenMemory;
+    }
+
+    /// <summary>The parsed body, or null with the reason it was refused.</summary>
+    public static (T? Body, string? Error) Parse<T>(ReadOnlyMemory<byte> bytes) where T : class
+    {
         try
         {
-            var body = JsonSerializer.Deserialize<T>(buffer.WrittenSpan, Options);
+            var body = JsonSerializer.Deserialize<T>(bytes.Span, Options);
             return body is null ? (null, "body must be a JSON object") : (body, null);
         }
         catch (JsonException e)

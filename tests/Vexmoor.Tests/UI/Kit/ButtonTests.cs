@@ -135,6 +135,15 @@ public class ButtonTests : KitFixture
         Assert.Equal(Vector3.One, button.Transform.LocalScale, new Vector3Comparer(1e-5f));
     }
 
+    [Theory]
+    [InlineData(0.125f, 0.12f)]
+    [InlineData(1.125f, 1.12f)]
+    [InlineData(0.375f, 0.38f)]
+    [InlineData(1.248f, 1.25f)]
+    [InlineData(0.904f, 0.90f)]
+    public void AppliedScale_IsOnHundredths_HalvesToEven(float value, float applied) =>
+        Assert.Equal(applied, UEButton.RoundToStep(value), 5);
+
     [Fact]
     public void Disabling_RestoresTheRestingScale()
     {

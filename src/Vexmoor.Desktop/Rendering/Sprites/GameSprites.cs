@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexmoor.Desktop.Battle;
+
+namespace Vexmoor.Desktop.Rendering.Sprites;
+
+/// <summary>
+/// The interface's pictures, made in code: hero cards (the hero's own model on a card of its
+/// grade), card backgrounds, chests, abilities, skills, souls, the rune and time icons, the
+/// wave banners and the loading spinner. Every picture is multiplied by the element's tint.
+/// </summary>
+public static class GameSprites
+{
+    public static void Register(SpriteLibrary sprites, HeroPortraits portraits)
+    {
+        sprites.RegisterPrefix("icon_rune", (ui, _, r, tint) => Rune(ui, r, tint));
+        sprites.RegisterPrefix("icon_time", (ui, _, r, tint) => Clock(ui, r, tint));
+        sprites.RegisterPrefix("icon_", (ui, name, r, tint) => CardBack(ui, Id(name, "icon_"), r, tint));
+        sprites.RegisterPrefix("chest_", (ui, name, r, tint) => Chest(ui, Id(name, "chest_"), r, tint));
+        sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => Medallion(ui, Id(name, "Ability_"), r, tint, 6));
+        sprites.RegisterPrefix("skill_", (ui, name, r, tint) => Medallion(ui, Id(name, "skill_"), r, tint, 24));
+        sprites.RegisterPrefix("soul_", (ui, name, r, tint) => Soul(ui, name, r, tint));
+        sprites.RegisterPrefix("banner_", (ui, name, r, tint) => Banner(ui, name == "banner_boss", r, tint));
+        sprites.RegisterPrefix("ui_spinner", (ui, _, r, tint) => Spinner(ui, r, tint));
+        sprites.RegisterPrefix("1", (ui, name, r, tint) => HeroCard(ui, portraits, name, r, tint));
+    }
+
+    /// <summary>Which names draw as a picture (hero cards are the ids 10101–10399 and skins).</summary>
+    public static bool Draws(string name) =>
+        name.StartsWith("icon_") || name.StartsWith("chest_") || name.StartsWith("Ability_") || name.StartsWith("skill_")
+        || name.StartsWith("soul_") || name.StartsWith("banner_") || name == "ui_spinner" || IsHeroCard(name);
+
+    static bool IsHeroCard(string name) => int.TryParse(name, out var id) && id >= 10000;
+
+    static int Id(string name, string prefix) => int.TryParse(name.AsSpan(prefix.Length), out var id) ? id : 0;
+
+    static Color Mul(Color c, Color tint) => new(
+        (byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+
+    /// <summary>A colour of its own for every id, stable and bright enough to read on dark panels.</summary>
+    static Color Hue(int id, float saturation = 0.55f, float value = 0.85f)
+    {
+        uint h = (uint)id * 2654435761u;
+        return Raylib.ColorFromHSV(h % 360, saturation, value);
+    }
+
+    static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    static void HeroCard(UiRenderer ui, HeroPortraits portraits, string name, Rectangle r, Color tint)
+    {
+        if (!IsHeroCard(name)) { ui.RoundedRect(r.X, r.Y, r.Width, r.Height, 8, tint); return; }
+        // A skin's id starts with its hero's five digits.
+        int kind = int.Parse(name[..Math.Min(5, name.Length)]);
+        var grade = HeroModels.GradeColor(HeroModels.GradeOf(kind));
+        CardBack(ui, kind, r, tint);
+        if (portraits.Get(kind) is { } picture)
+        {
+            float s = MathF.Min(r.Width, r.Height) * 0.98f;
+            var dest = new Rectangle(r.X + (r.Width - s) / 2, r.Y + (r.Height - s) / 2 - s * 0.02f, s, s);
+            // Render textures come out upside down.
+            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), dest, Vector2.Zero, 0, Mul(Color.White, tint));
+        }
+        ui.RoundedOutline(r.X, r.Y, r.Width, r.Height, MathF.Min(r.Width, r.Height) * 0.12f, MathF.Max(2, r.Width * 0.035f), Mul(grade, tint));
+    }
+
+    static void CardBack(UiRenderer ui, int heroKind, Rectangle r, Color tint)
+    {
+        var grade = HeroModels.GradeColor(HeroModels.GradeOf(heroKind));
+        float radius = MathF.Min(r.Width, r.Height) * 0.12f;
+        ui.RoundedRect(r.X, r.Y, r.Width, r.Height, radius, Mul(new Color(28, 24, 44, 255), tint));
+        var glow = MeshBuilder.Scale(grade, 0.45f);
+        ui.Additive(true);
+        ui.Glow(new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.45f), MathF.Max(r.Width, r.Height) * 0.55f, Mul(glow, tint));
+        ui.Additive(false);
+    }
+
+    static void Rune(UiRenderer ui, Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float s = MathF.Min(r.Width, r.Height) / 2;
+        ui.Additive(true);
+        ui.Glow(c, s * 1.1f, Mul(new Color(150, 110, 255, 140), tint));
+        ui.Additive(false);
+        ui.Poly(c, 4, s * 0.85f, 0, Mul(new Color(122, 84, 230, 255), tint));
+        ui.Poly(c, 4, s * 0.55f, 0, Mul(new Color(176, 150, 255, 255), tint));
+        ui.Poly(c + new Vector2(-s * 0.12f, -s * 0.18f), 4, s * 0.18f, 0, Mul(new Color(240, 235, 255, 255), tint));
+    }
+
+    static void Clock(UiRenderer ui, Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float s = MathF.Min(r.Width, r.Height) / 2;
+        ui.Circle(c, s * 0.9f, Mul(new Color(240, 236, 226, 255), tint));
+        ui.Ring(c, s * 0.72f, s * 0.9f, 0, 360, Mul(new Color(90, 80, 110, 255), tint), 32);
+        ui.Line(c, c + new Vector2(0, -s * 0.55f), MathF.Max(2, s * 0.12f), Mul(new Color(60, 50, 80, 255), tint));
+        ui.Line(c, c + new Vector2(s * 0.4f, 0), MathF.Max(2, s * 0.12f), Mul(new Color(60, 50, 80, 255), tint));
+    }
+
+    static void Chest(UiRenderer ui, int id, Rectangle r, Color tint)
+    {
+        // Battle chests by difficulty, shop chests by rarity: wood, silver, violet, gold.
+        var body = (id % 10) switch
+        {
+            1 => new Color(150, 98, 56, 255),
+            2 => new Color(150, 160, 178, 255),
+            3 => new Color(132, 86, 200, 255),
+            _ => new Color(222, 172, 60, 255),
+        };
+        var band = id % 10 >= 4 ? new Color(255, 236, 170, 255) : new Color(226, 190, 110, 255);
+        float w = MathF.Min(r.Width, r.Height * 1.2f) * 0.86f, h = w * 0.78f;
+        var c = Centre(r);
+        float x = c.X - w / 2, y = c.Y - h / 2;
+        ui.RoundedRect(x, y + h * 0.38f, w, h * 0.62f, w * 0.06f, Mul(body, tint));
+        ui.RoundedRect(x, y, w, h * 0.42f, w * 0.14f, Mul(MeshBuilder.Scale(body, 1.18f), tint));
+        ui.Rect(x, y + h * 0.36f, w, h * 0.08f, Mul(band, tint));
+        ui.Rect(x + w * 0.12f, y, w * 0.08f, h, Mul(band, tint));
+        ui.Rect(x + w * 0.8f, y, w * 0.08f, h, Mul(band, tint));
+        ui.RoundedRect(c.X - w * 0.09f, y + h * 0.3f, w * 0.18f, h * 0.24f, w * 0.04f, Mul(new Color(60, 40, 30, 255), tint));
+        ui.Circle(new Vector2(c.X, y + h * 0.42f), w * 0.035f, Mul(band, tint));
+    }
+
+    static void Medallion(UiRenderer ui, int id, Rectangle r, Color tint, int sides)
+    {
+        var c = Centre(r);
+        float s = MathF.Min(r.Width, r.Height) / 2;
+        var hue = Hue(id);
+        ui.Poly(c, sides, s * 0.95f, 30, Mul(MeshBuilder.Scale(hue, 0.45f), tint));
+        ui.Poly(c, sides, s * 0.8f, 30, Mul(MeshBuilder.Scale(hue, 0.75f), tint));
+        ui.PolyLines(c, sides, s * 0.8f, 30, MathF.Max(2, s * 0.06f), Mul(new Color(255, 240, 210, 220), tint));
+        // A rune of three strokes chosen by the id.
+        Vector2[] grid = [new(0, -1), new(0, 1), new(-0.6f, -0.5f), new(0.6f, -0.5f), new(-0.6f, 0.5f), new(0.6f, 0.5f), new(0, 0)];
+        uint h = (uint)id * 2246822519u;
+        for (int k = 0; k < 3; k++)
+        {
+            int a = (int)((h >> (k * 6)) % 7), b = (int)((h >> (k * 6 + 3)) % 7);
+            if (a == b) b = (b + 1) % 7;
+            ui.Line(c + grid[a] * s * 0.45f, c + grid[b] * s * 0.45f, MathF.Max(2, s * 0.1f), Mul(new Color(255, 250, 235, 255), tint));
+        }
+    }
+
+    static void Soul(UiRenderer ui, string name, Rectangle r, Color tint)
+    {
+        var colour = name.EndsWith("_5") ? new Color(255, 196, 64, 255) : name.EndsWith("_4") ? new Color(190, 110, 255, 255)
+            : name.EndsWith("_3") ? new Color(120, 190, 255, 255) : new Color(140, 255, 200, 255);
+        var c = Centre(r);
+        float s = MathF.Min(r.Width, r.Height) / 2;
+        ui.Additive(true);
+        ui.Glow(c, s, Mul(MeshBuilder.Scale(colour, 0.6f), tint));
+        ui.Additive(false);
+        ui.Circle(c + new Vector2(0, s * 0.2f), s * 0.45f, Mul(colour, tint));
+        ui.Poly(c + new Vector2(0, -s * 0.1f), 3, s * 0.5f, -90, Mul(colour, tint));
+        ui.Circle(c + new Vector2(0, s * 0.2f), s * 0.22f, Mul(new Color(255, 255, 255, 230), tint));
+    }
+
+    static void Banner(UiRenderer ui, bool boss, Rectangle r, Color tint)
+    {
+        var main = boss ? new Color(150, 30, 40, 255) : new Color(40, 60, 130, 255);
+        var edge = boss ? new Color(255, 120, 90, 255) : new Color(120, 200, 255, 255);
+        ui.GradientV(r.X, r.Y, r.Width, r.Height, Mul(MeshBuilder.Scale(main, 1.3f), tint), Mul(MeshBuilder.Scale(main, 0.7f), tint));
+        ui.Rect(r.X, r.Y, r.Width, MathF.Max(3, r.Height * 0.05f), Mul(edge, tint));
+        ui.Rect(r.X, r.Y + r.Height - MathF.Max(3, r.Height * 0.05f), r.Width, MathF.Max(3, r.Height * 0.05f), Mul(edge, tint));
+    }
+
+    static void Spinner(UiRenderer ui, Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float s = MathF.Min(r.Width, r.Height) / 2;
+        float a = (float)(Raylib.GetTime() * 360 % 360);
+        ui.Ring(c, s * 0.7f, s * 0.9f, a, a + 270, Mul(new Color(240, 236, 226, 255), tint), 32);
+    }
+}
