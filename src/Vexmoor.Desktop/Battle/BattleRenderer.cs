@@ -30,6 +30,7 @@ public sealed class BattleRenderer : IDisposable
     Material material;
     readonly List<(ModelAsset Model, Matrix4x4 World, Color Tint, float Glow)> opaque = [];
     readonly List<(ModelAsset Model, Matrix4x4 World, Color Tint, float Glow)> glowing = [];
+    readonly List<(ModelAsset Model, Matrix4x4 World, Color Tint, float Glow)> veils = [];
     readonly List<(Vector3 Position, float Radius, Vector3 Color)> lights = [];
     readonly Dictionary<GameObject, Trail> trails = [];
     readonly Dictionary<Enemy, (int Hp, float FlashUntil, float DeathStart)> enemyLooks = [];
@@ -84,8 +85,10 @@ public sealed class BattleRenderer : IDisposable
         int calls = 0;
         foreach (var d in opaque) calls += DrawModel(d.Model, d.World, d.Tint, d.Glow);
 
-        // Light-like parts add up and never hide what is behind them.
+        // Ground effects are see-through veils: overlapping zones deepen in colour, never burn white.
         Rlgl.DisableDepthMask();
+        foreach (var d in veils) calls += DrawModel(d.Model, d.World, d.Tint, d.Glow);
+        // Light-like parts add up and never hide what is behind them.
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach (var d in glowing) calls += DrawModel(d.Model, d.World, d.Tint, d.Glow);
         Raylib.EndBlendMode();
@@ -118,6 +121,7 @@ public sealed class BattleRenderer : IDisposable
     {
         opaque.Clear();
         glowing.Clear();
+        veils.Clear();
         lights.Clear();
         Enemies.Clear();
         Heroes.Clear();
@@ -192,7 +196,7 @@ public sealed class BattleRenderer : IDisposable
                 float grow = zone is null ? 1 : Math.Clamp((zone.LIFETIME - left) / 0.25f, 0, 1);
                 float r = InGameInstalled.RANGE * (0.3f + 0.7f * grow);
                 var m = Matrix4x4.CreateScale(r, 1 + 0.15f * MathF.Sin(time * 11 + pos.X), r) * Matrix4x4.CreateRotationY(time * 0.7f) * Matrix4x4.CreateTranslation(pos with { Y = 0.05f });
-                Glow(models.Get(key), m, fade * (0.75f + 0.25f * MathF.Sin(time * 7)));
+                Veil(models.Get(key), m, fade * (0.5f + 0.1f * MathF.Sin(time * 7)));
                 var c = key.Kind == VisualKind.FireZone ? new Vector3(1f, 0.45f, 0.1f) : new Vector3(0.4f, 0.9f, 0.2f);
                 if (lights.Count < BattleShader.MaxLights) lights.Add((pos with { Y = 0.6f }, 3f, c * fade));
                 break;
@@ -346,7 +350,14 @@ public sealed class BattleRenderer : IDisposable
     {
         if (model is null || strength <= 0.01f) return;
         var c = (byte)Math.Clamp(strength * 255, 0, 255);
-        glowing.Add((model, world, new Color(c, c, c, (byte)255), 0.3f));
+        // Glowing faces already shine at about twice their colour; additive layers need no more.
+        glowing.Add((model, world, new Color(c, c, c, (byte)255), -0.5f));
+    }
+
+    void Veil(ModelAsset? model, Matrix4x4 world, float opacity)
+    {
+        if (model is null || opacity <= 0.01f) return;
+        veils.Add((model, world, new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(opacity * 255, 0, 255)), -0.4f));
     }
 
     /// <summary>Drops the looks of objects no longer drawn, so pooled objects start fresh when reused.</summary>

@@ -90,6 +90,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
 
     void StartBattle()
     {
+        if (options.Deck is { } deck) BattleSession.UseDeck(deck);
         gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay);
         battles++;
         camera.Place(gm.GameObject);

@@ -67,6 +67,21 @@ public static class BattleSession
     public static void SignIn(Action<bool> onDone) => GuestSession.Start(onDone);
 
     /// <summary>Starts a battle from the profile; the built-in player joins when <paramref name="autoplay"/>.</summary>
+    /// <summary>Puts these five heroes in the profile's current deck, unsealing any the profile lacks (debugging a deck).</summary>
+    public static void UseDeck(IReadOnlyList<int> deck)
+    {
+        var dm = DataManager.Instance;
+        foreach (int id in deck)
+        {
+            var owned = dm.heroes.Find(h => h.id == id);
+            if (owned is null) continue;
+            if (owned.lv < 1) owned.lv = 1;
+        }
+        var current = dm.user.CurrentDeck;
+        current.Clear();
+        current.AddRange(deck);
+    }
+
     /// <summary>Real seconds the built-in player looks at an offer in the window before it answers.</summary>
     public const float BotAnswerSeconds = 2.5f;
 

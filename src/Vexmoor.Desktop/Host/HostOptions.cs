@@ -30,6 +30,8 @@ public sealed record HostOptions
     public int? SkipToWave { get; init; }
     /// <summary>Debug: press the battle's pause button at this drawn frame (for screenshots).</summary>
     public int? PauseAtFrame { get; init; }
+    /// <summary>Debug: the five heroes the battle's deck holds, instead of the profile's deck.</summary>
+    public int[]? Deck { get; init; }
     /// <summary>A game server to sign in to; null starts the game's own server in the process.</summary>
     public Uri? ServerUrl { get; init; }
 }

@@ -32,6 +32,8 @@ public static class OptionsParser
                 ? (o with { ServerUrl = u }, null) : (null, $"--server needs an http or https address, got '{v}'")),
         new("--pause-at", "N", "debug: press the battle's pause button at frame N", (o, v) =>
             TryPositive(v, out var n) ? (o with { PauseAtFrame = n }, null) : (null, $"--pause-at needs a whole number above 0, got '{v}'")),
+        new("--deck", "ID,ID,ID,ID,ID", "debug: battle with these five heroes", (o, v) =>
+            TryDeck(v, out var d) ? (o with { Deck = d }, null) : (null, $"--deck needs five hero ids separated by commas, got '{v}'")),
         new("--skip-to-wave", "W", "debug: play the battle headless up to wave W first (with --autoplay)", (o, v) =>
             TryPositive(v, out var n) ? (o with { SkipToWave = n }, null) : (null, $"--skip-to-wave needs a whole number above 0, got '{v}'")),
     ];
@@ -82,6 +84,15 @@ public static class OptionsParser
 
     static bool TryPositive(string v, out int n) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out n) && n > 0;
+
+    static bool TryDeck(string v, out int[] deck)
+    {
+        var parts = v.Split(',', StringSplitOptions.TrimEntries);
+        deck = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out deck[i]) || deck[i] < 10000) return false;
+        return deck.Length == 5;
+    }
 
     static bool TrySize(string v, out (int, int) size)
     {
