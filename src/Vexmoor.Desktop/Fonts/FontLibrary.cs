@@ -41,6 +41,12 @@ public sealed class FontLibrary : IDisposable
         return cache.Font;
     }
 
+    /// <summary>
+    /// Notes the characters of a text that will be drawn this frame without building the atlas
+    /// yet, so a frame full of new texts rebuilds each atlas once, not once per text.
+    /// </summary>
+    public void Prepare(FontSlot slot, string text, float screenPixels) => Cache(slot, PickSize(screenPixels))?.Require(text);
+
     GlyphCache? Cache(FontSlot slot, int size)
     {
         if (caches.TryGetValue((slot, size), out var cache)) return cache;

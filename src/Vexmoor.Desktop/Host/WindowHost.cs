@@ -277,6 +277,10 @@ public sealed class WindowHost : IDisposable
         if (options.IsAutomated) now = true;
         if (now == focused) return;
         focused = now;
+        // Keys let go while another window had the focus would otherwise stay held.
+        if (!now)
+            foreach (var (_, game) in KeyMap.Pairs)
+                if (Input.GetKey(game)) Input.QueueKey(game, false);
         FocusChanged?.Invoke(now);
     }
 

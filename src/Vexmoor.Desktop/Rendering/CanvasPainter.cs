@@ -17,7 +17,24 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     public void Draw()
     {
         DrawnElements = 0;
-        foreach (var canvas in UIRaycaster.Canvases()) Walk(canvas.GameObject, true);
+        var canvasList = UIRaycaster.Canvases();
+        foreach (var canvas in canvasList) Prepare(canvas.GameObject, true);
+        foreach (var canvas in canvasList) Walk(canvas.GameObject, true);
+    }
+
+    // Every text's characters first, so each font atlas is rebuilt at most once a frame.
+    void Prepare(GameObject go, bool isCanvasRoot)
+    {
+        if (!go.ActiveSelf) return;
+        if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return;
+        foreach (var b in go.Behaviours)
+            if (b is UIText { Visible: true } t && !string.IsNullOrEmpty(t.Text) && Place(t) is { } p)
+            {
+                var plain = RichText.Plain(t.Text);
+                var slot = FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(plain);
+                ui.Fonts.Prepare(slot, plain, t.FontSize * p.Scale * ui.Box.Scale);
+            }
+        foreach (var child in go.Children) Prepare(child, false);
     }
 
     void Walk(GameObject go, bool isCanvasRoot)
