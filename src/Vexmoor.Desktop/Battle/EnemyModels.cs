@@ -36,7 +36,7 @@ public static class EnemyModels
     };
 
     /// <summary>How much larger than its model an enemy is drawn: bosses stand far above the rest.</summary>
-    public static float DrawScale(int key) => IsBoss(key) ? 1.8f : 1f;
+    public static float DrawScale(int key) => IsBoss(key) ? 1.55f : 1f;
 
     /// <summary>Height over the feet at which its HP bar floats, in world units.</summary>
     public static float TopOf(int key, float spawnScale) => BarHeight(key) * DrawScale(key) * BattleRenderer.EnemyScale * spawnScale + 0.12f;

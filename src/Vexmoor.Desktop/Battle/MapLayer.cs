@@ -7,14 +7,15 @@ using Camera = Vexmoor.Platform.Camera;
 namespace Vexmoor.Desktop.Battle;
 
 /// <summary>
-/// The room never moves, so it is drawn once into a picture at twice the canvas resolution
-/// and laid down each frame as a single quad; the picture's bilinear halving smooths its
-/// edges. It is drawn again only when the view changes (window size, zoom).
+/// The room never moves, so it is drawn once at twice the canvas resolution, halved once
+/// (a bilinear halving averages each 2 × 2 block, which smooths its edges) and laid down each
+/// frame as a single quad at the screen's own size. It is drawn again only when the view
+/// changes (window size, zoom).
 /// </summary>
 public sealed class MapLayer : IDisposable
 {
     const int Supersample = 2;
-    RenderTexture2D target;
+    RenderTexture2D target, halved;
     bool hasTarget;
     (int W, int H, float Fov, Vector3 Eye) drawnFor;
 
@@ -30,7 +31,7 @@ public sealed class MapLayer : IDisposable
             drawnFor = key;
         }
         // Render textures are stored bottom-up: flip the source.
-        var tex = target.Texture;
+        var tex = halved.Texture;
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
     }
@@ -40,9 +41,11 @@ public sealed class MapLayer : IDisposable
         int tw = w * Supersample, th = h * Supersample;
         if (!hasTarget || target.Texture.Width != tw || target.Texture.Height != th)
         {
-            if (hasTarget) Raylib.UnloadRenderTexture(target);
+            if (hasTarget) { Raylib.UnloadRenderTexture(target); Raylib.UnloadRenderTexture(halved); }
             target = Raylib.LoadRenderTexture(tw, th);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            halved = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(halved.Texture, TextureFilter.Bilinear);
             hasTarget = true;
         }
         Redraws++;
@@ -66,11 +69,16 @@ public sealed class MapLayer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Raylib.EndTextureMode();
+
+        Raylib.BeginTextureMode(halved);
+        var big = target.Texture;
+        Raylib.DrawTexturePro(big, new Rectangle(0, 0, big.Width, -big.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Raylib.EndTextureMode();
     }
 
     public void Dispose()
     {
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        if (hasTarget) { Raylib.UnloadRenderTexture(target); Raylib.UnloadRenderTexture(halved); }
         hasTarget = false;
     }
 }
