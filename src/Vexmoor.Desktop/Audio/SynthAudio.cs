@@ -27,7 +27,11 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
     }
 
     readonly Dictionary<string, EffectSet> effects = [];
-    readonly Dictionary<string, byte[]> renderedMusic = [];
+    // Music takes a few hundred milliseconds to make; it is made on a worker at start so
+    // starting a track (the boss's, mid-battle) never stalls a frame.
+    static readonly string[] Tracks = Enum.GetNames<Vexmoor.UI.SoundBGM>().Where(n => n != "NONE").ToArray();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]>> renderedMusic = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<float[]>> renderedEffects = new();
     Track? track;
     float musicVolume = 1;
     bool pausedByGame;
@@ -37,8 +41,21 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
     {
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
-        if (!Available) Log.Warning("No audio device found: the game plays silently.");
+        if (!Available) { Log.Warning("No audio device found: the game plays silently."); return; }
+        var effectCues = Enum.GetNames<Vexmoor.UI.SoundFX>().Concat(Enum.GetNames<Vexmoor.UI.FireFX>()).Concat(Enum.GetNames<Vexmoor.UI.HitFX>())
+            .Where(n => n != "NONE").ToArray();
+        Task.Run(() =>
+        {
+            foreach (var cue in Tracks) _ = MusicBytes(cue);
+            foreach (var cue in effectCues) _ = EffectSamples(cue);
+        });
     }
+
+    byte[] MusicBytes(string cue) =>
+        renderedMusic.GetOrAdd(cue, c => new Lazy<byte[]>(() => MusicSynth.ToWav(MusicSynth.Render(c)))).Value;
+
+    float[] EffectSamples(string cue) =>
+        renderedEffects.GetOrAdd(cue, c => new Lazy<float[]>(() => CueSynth.Render(c))).Value;
 
     public bool Available { get; }
     public string? MusicCue { get; private set; }
@@ -61,9 +78,9 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
         foreach (var s in set.Copies) Raylib.StopSound(s);
     }
 
-    static EffectSet Load(string cue)
+    EffectSet Load(string cue)
     {
-        var samples = CueSynth.Render(cue);
+        var samples = EffectSamples(cue);
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f);
         Sound source;
@@ -87,7 +104,7 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
         StopMusic();
         MusicCue = cue;
         if (!Available) return;
-        if (!renderedMusic.TryGetValue(cue, out var wav)) renderedMusic[cue] = wav = MusicSynth.ToWav(MusicSynth.Render(cue));
+        var wav = MusicBytes(cue);
         // The streamer reads the bytes while it plays, so they live in memory of our own until it stops.
         var data = (nint)NativeMemory.Alloc((nuint)wav.Length);
         Marshal.Copy(wav, 0, data, wav.Length);

@@ -58,6 +58,7 @@ public sealed class WindowHost : IDisposable
         var (width, height) = InitialSize();
         Raylib.InitWindow(width, height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
         if (restoredPlacement is { } stored)
         {
