@@ -124,6 +124,33 @@ public class BattleViewRuleTests
         }
     }
 
+    /// <summary>The map picture taken at one view angle, scaled about the centre, shows what the new angle would.</summary>
+    [Theory]
+    [InlineData(48f, 52.8f)]
+    [InlineData(48f, 28.8f)]
+    [InlineData(36f, 48f)]
+    public void Scaling_the_map_picture_stands_in_for_a_zoom(float drawnFov, float fov)
+    {
+        Camera Make(float f)
+        {
+            var c = new Camera { PixelSize = new Vector2(1080, 1920), Position = BattleCamera.EyePosition(), FieldOfView = f };
+            c.LookAt(BattleCamera.Target);
+            return c;
+        }
+        var before = Make(drawnFov);
+        var after = Make(fov);
+        float k = MapLayer.ScaleFor(drawnFov, fov);
+        foreach (var p in BattleMap.WayPoints.Append(new Vector3(4, 2, 6)).Append(new Vector3(-3, 0, -5)))
+        {
+            var a = before.WorldToScreen(p);
+            var b = after.WorldToScreen(p);
+            var centre = new Vector2(540, 960);
+            var scaled = centre + (new Vector2(a.X, a.Y) - centre) * k;
+            Assert.Equal(b.X, scaled.X, 1);
+            Assert.Equal(b.Y, scaled.Y, 1);
+        }
+    }
+
     [Fact]
     public void A_trail_keeps_the_latest_points_and_starts_over_when_a_shot_jumps()
     {

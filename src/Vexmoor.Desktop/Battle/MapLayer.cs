@@ -18,23 +18,34 @@ public sealed class MapLayer : IDisposable
     RenderTexture2D target, halved;
     bool hasTarget;
     (int W, int H, float Fov, Vector3 Eye) drawnFor;
+    float lastFov = float.NaN;
 
     public int Redraws { get; private set; }
 
     public void Draw(Camera camera, Letterbox box, BattleShader shader, Action<ModelAsset> drawModel, ModelAsset map)
     {
         var (x, y, w, h) = box.PixelRect;
-        var key = (w, h, camera.FieldOfView, camera.Position);
-        if (!hasTarget || key != drawnFor)
+        float fov = camera.FieldOfView;
+        bool settled = fov == lastFov;
+        lastFov = fov;
+        bool sameView = hasTarget && drawnFor.W == w && drawnFor.H == h && drawnFor.Eye == camera.Position;
+        // While the zoom eases, the picture is only scaled (a change of view angle from a fixed
+        // eye is exactly that); it is drawn afresh once the zoom rests.
+        if (!sameView || (settled && fov != drawnFor.Fov))
         {
             Render(camera, w, h, shader, drawModel, map);
-            drawnFor = key;
+            drawnFor = (w, h, fov, camera.Position);
         }
-        // Render textures are stored bottom-up: flip the source.
+        float k = ScaleFor(drawnFor.Fov, fov);
         var tex = halved.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, Color.White);
+        float dw = w * k, dh = h * k;
+        // Render textures are stored bottom-up: flip the source.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x + (w - dw) / 2, y + (h - dh) / 2, dw, dh), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>How much the picture is scaled this frame to stand in for the current view angle (1 when drawn for it).</summary>
+    public static float ScaleFor(float drawnFov, float fov) => MathF.Tan(drawnFov * MathF.PI / 360) / MathF.Tan(fov * MathF.PI / 360);
 
     void Render(Camera camera, int w, int h, BattleShader shader, Action<ModelAsset> drawModel, ModelAsset map)
     {
