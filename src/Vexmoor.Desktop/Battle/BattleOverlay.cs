@@ -25,13 +25,41 @@ public sealed class BattleOverlay
         return new Vector2(s.X, camera.PixelSize.Y - s.Y);
     }
 
-    public void Draw(UiRenderer ui, Camera camera, BattleRenderer scene)
+    public void Draw(UiRenderer ui, Camera camera, BattleRenderer scene, float time)
     {
+        DrawAtmosphere(ui, camera, time);
         DrawTrails(ui, camera, scene);
         DrawStepLabels(ui, camera, scene);
         DrawHpBars(ui, camera, scene);
         DrawDamage(ui, camera, scene);
         DrawRunes(ui, camera, scene);
+    }
+
+    /// <summary>Torch halos that flicker over the baked room, and will-o'-the-wisps drifting over the moor.</summary>
+    static void DrawAtmosphere(UiRenderer ui, Camera camera, float time)
+    {
+        ui.Additive(true);
+        for (int i = 0; i < DungeonMap.Torches.Length; i++)
+        {
+            var at = ToCanvas(camera, DungeonMap.Torches[i] + new Vector3(0, 0.12f, 0), out bool visible);
+            if (!visible) continue;
+            float flicker = 0.8f + 0.12f * MathF.Sin(time * 9.3f + i * 1.7f) + 0.08f * MathF.Sin(time * 23f + i);
+            ui.Glow(at, 150 * flicker, new Color(255, 130, 40, (int)(70 * flicker)));
+            ui.Glow(at, 45 * flicker, new Color(255, 220, 150, (int)(120 * flicker)));
+        }
+        for (int i = 0; i < 18; i++)
+        {
+            // Each wisp circles its own home point; the pattern repeats without a random source.
+            float a = i * 2.39996f;
+            var home = new Vector3(MathF.Cos(a) * (2.2f + (i % 5) * 0.6f), 0.8f + (i % 3) * 0.5f, MathF.Sin(a) * (2.6f + (i % 4) * 0.7f));
+            var drift = new Vector3(MathF.Sin(time * 0.37f + i) * 0.6f, MathF.Sin(time * 0.9f + i * 1.3f) * 0.25f, MathF.Cos(time * 0.29f + i * 0.7f) * 0.6f);
+            var at = ToCanvas(camera, home + drift, out bool visible);
+            if (!visible) continue;
+            float pulse = 0.5f + 0.5f * MathF.Sin(time * 2.1f + i * 0.9f);
+            var c = i % 3 == 0 ? new Color(120, 255, 200, 255) : new Color(160, 200, 255, 255);
+            ui.Glow(at, 14 + 10 * pulse, UiRenderer.WithAlpha(c, 0.35f + 0.35f * pulse));
+        }
+        ui.Additive(false);
     }
 
     static void DrawTrails(UiRenderer ui, Camera camera, BattleRenderer scene)

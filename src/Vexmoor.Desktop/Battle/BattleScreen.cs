@@ -143,8 +143,9 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
 
     void PollZoomKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd)) camera.ZoomIn();
-        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract)) camera.ZoomOut();
+        // The same path as the HUD's zoom buttons, so the keys sound and store alike.
+        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd)) InGameUI.Instance?.OnClickZoomIn();
+        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract)) InGameUI.Instance?.OnClickZoomOut();
     }
 
     public void DrawOverlay(UiRenderer ui)
@@ -156,7 +157,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
             ui.Text(text, new Vector2(540, 960), 56, new Color(220, 210, 190, 255), Vexmoor.Desktop.Fonts.FontSlot.EN, new Vector2(0.5f, 0.5f));
             return;
         }
-        overlay.Draw(ui, Camera.Main, renderer);
+        overlay.Draw(ui, Camera.Main, renderer, (float)GameTime.UnscaledTime);
     }
 
     public void Exit()
