@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Vexmoor.Desktop.Host;
 using Vexmoor.Desktop.Splash;
+using Vexmoor.Net;
 using Vexmoor.Platform;
 
 var options = OptionsParser.Parse(args, out var error);
@@ -25,6 +26,10 @@ using var host = new WindowHost(options);
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
 host.Open();
+// The server client learns the device and version from the window, and hears about going to the background.
+NetworkManager.DeviceIdSource = () => HostServices.Device.DeviceId;
+NetworkManager.ApplicationVersion = () => HostServices.Device.Version;
+HostServices.ApplicationPause += paused => NetworkManager.Instance.OnApplicationPause(paused);
 if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options, host.Sprites));
 else
 {

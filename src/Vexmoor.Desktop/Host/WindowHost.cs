@@ -179,7 +179,11 @@ public sealed class WindowHost : IDisposable
             if (last || application.QuitRequested || closeRequested) break;
         }
         // Closing the window is the last chance to keep what changed, as going to the background is.
-        if (!options.IsAutomated) HostServices.RaiseApplicationPause(true);
+        if (!options.IsAutomated)
+        {
+            HostServices.RaiseApplicationPause(true);
+            FlushRequests(TimeSpan.FromSeconds(3));
+        }
         if (options.MeasureFrames)
         {
             Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
@@ -259,6 +263,18 @@ public sealed class WindowHost : IDisposable
         if (now == minimized) return;
         minimized = now;
         HostServices.RaiseApplicationPause(now);
+    }
+
+    /// <summary>Keeps the frame going (callbacks, retries) until no request is in flight, or the time is up.</summary>
+    static void FlushRequests(TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        do
+        {
+            GameLoop.Frame(GameTime.FixedStep);
+            if (Vexmoor.Net.RESTfulApi.Pending == 0) break;
+            Thread.Sleep(15);
+        } while (watch.Elapsed < limit);
     }
 
     /// <summary>The lower of the player's cap and the rate the game asks for; a cap of 0 leaves it uncapped.</summary>
