@@ -25,7 +25,7 @@ using var host = new WindowHost(options);
 // Ctrl+C or a polite kill closes the window the normal way, so settings and the profile are kept.
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
-host.Open();
+if (!host.Open()) return 3;
 // The server client learns the device and version from the window, and hears about going to the background.
 NetworkManager.DeviceIdSource = () => HostServices.Device.DeviceId;
 NetworkManager.ApplicationVersion = () => HostServices.Device.Version;

@@ -196,4 +196,21 @@ public class WindowRunTests
         }
         finally { File.Delete(prefs); }
     }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_fails()
+    {
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(DesktopAssembly());
+        info.ArgumentList.Add("--frames");
+        info.ArgumentList.Add("5");
+        info.Environment.Remove("DISPLAY");
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)));
+        Assert.Equal(3, process.ExitCode);
+        Assert.Contains("DISPLAY is not set", output.Result + errors.Result);
+    }
 }

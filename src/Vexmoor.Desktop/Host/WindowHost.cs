@@ -50,13 +50,25 @@ public sealed class WindowHost : IDisposable
     /// <summary>Painters for sprite names the interface uses.</summary>
     public SpriteLibrary Sprites { get; private set; } = new();
 
-    public void Open()
+    /// <summary>Opens the window; false (and a log line saying why) when there is no display to open it on.</summary>
+    public bool Open()
     {
+        // The windowing library crashes rather than fails when there is no X display at all.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Log.Error("The window could not be opened: DISPLAY is not set. Run on a desktop, or under xvfb-run (xvfb-run -a dotnet run --project src/Vexmoor.Desktop).");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on a software renderer it costs more than a third of the frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = InitialSize();
         Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened: no display with OpenGL 3.3 was found. Set DISPLAY, or run under xvfb-run.");
+            return false;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
@@ -86,6 +98,7 @@ public sealed class WindowHost : IDisposable
         HostServices.Url = new DesktopUrlOpener();
         HostServices.Application = application;
         FocusChanged += audio.SetFocused;
+        return true;
     }
 
     (int, int) InitialSize()
@@ -183,6 +196,11 @@ public sealed class WindowHost : IDisposable
         {
             HostServices.RaiseApplicationPause(true);
             FlushRequests(TimeSpan.FromSeconds(3));
+        }
+        if (options.Frames is int wanted && frame < wanted)
+        {
+            Log.Error($"The window closed after {frame} of {wanted} frames.");
+            exitCode = 1;
         }
         if (options.MeasureFrames)
         {
