@@ -167,13 +167,13 @@ public sealed class BattleOverlay
 
     void DrawRunes(UiRenderer ui, Camera camera, BattleRenderer scene)
     {
-        foreach (var (pos, amount, t) in scene.Runes)
+        foreach (var (pos, amount, alpha) in scene.Runes)
         {
-            var at = ToCanvas(camera, pos + new Vector3(0, 0.9f + t * 0.9f, 0), out bool visible);
+            if (alpha <= 0) continue;
+            var at = ToCanvas(camera, pos + new Vector3(0, 0.9f, 0), out bool visible);
             if (!visible) continue;
             if (!runeTexts.TryGetValue(amount, out var text))
                 runeTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
-            float alpha = t < 0.7f ? 1 : (1 - t) / 0.3f;
             var anchor = new Vector2(0, 0.5f);
             var size = ui.MeasureText(text, 40, FontSlot.EN);
             float gem = 15;

@@ -55,7 +55,7 @@ public sealed class BattleRenderer : IDisposable
     public readonly List<Enemy> Enemies = [];
     public readonly List<InGameHero> Heroes = [];
     public readonly List<InGameDamage> Damages = [];
-    public readonly List<(Vector3 Position, int Amount, float T)> Runes = [];
+    public readonly List<(Vector3 Position, int Amount, float Alpha)> Runes = [];
     public readonly List<(Trail Trail, Color Color)> Trails = [];
     public int DrawCalls { get; private set; }
     public int Objects { get; private set; }
@@ -227,7 +227,15 @@ public sealed class BattleRenderer : IDisposable
                 if (obj.GetComponent<InGameDamage>() is { } dmg) Damages.Add(dmg);
                 break;
             case VisualKind.RuneNumber:
-                if (obj.VisualState is int amount) Runes.Add((pos, amount, Progress(obj)));
+                if (obj.VisualState is int amount)
+                {
+                    // The pick-up rises and fades by its own rule when it has one; else by the effect's run.
+                    var sp = obj.GetComponent<Vexmoor.Battle.UI.InGameSP>();
+                    float t = Progress(obj);
+                    var at = sp is null ? pos + new Vector3(0, t * 0.9f, 0) : pos;
+                    float alpha = sp?.Alpha ?? (t < 0.7f ? 1 : (1 - t) / 0.3f);
+                    Runes.Add((at, amount, alpha));
+                }
                 break;
         }
     }
