@@ -303,7 +303,7 @@ public sealed class BattleRenderer : IDisposable
             * Matrix4x4.CreateFromQuaternion(obj.Transform.Rotation)
             * Matrix4x4.CreateTranslation(pos + new Vector3(0, EnemyLift + walk - sink * 0.3f, 0));
         bool flash = time < look.FlashUntil;
-        Solid(model, world, flash ? new Color(255, 220, 220, 255) : Color.White, flash ? 0.9f : 0.18f);
+        Solid(model, world, flash ? new Color(255, 220, 220, 255) : Color.White, flash ? 0.9f : 0.28f);
     }
 
     void AddShot(GameObject obj, VisualKey key, Vector3 pos)
