@@ -104,6 +104,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         if (options.Deck is { } deck) BattleSession.UseDeck(deck);
         gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay);
         battles++;
+        Log.Info($"Battle {battles} started in {LanguageManager.Instance.Language}.");
         camera.Place(gm.GameObject);
         BattleScreens.Attach(gm, camera.Rule);
         GameResultPop.GoToLobby = NextBattle;
