@@ -3,6 +3,7 @@ using Vexmoor.Desktop.Host;
 using Vexmoor.Desktop.Splash;
 using Vexmoor.Net;
 using Vexmoor.Platform;
+using Vexmoor.UI;
 
 var options = OptionsParser.Parse(args, out var error);
 if (options is null)
@@ -20,6 +21,9 @@ GameLoop.Reset();
 // Automation runs keep their settings in memory unless told where, so they never touch the player's.
 PreferenceStore.Current = options.PrefsPath is { } prefs ? PreferenceStore.Open(prefs)
     : options.IsAutomated ? PreferenceStore.InMemory() : PreferenceStore.OpenDefault();
+
+// Every screen's words come from the text service: the stored language, else the system's.
+LanguageManager.Start();
 
 using var host = new WindowHost(options);
 // Ctrl+C or a polite kill closes the window the normal way, so settings and the profile are kept.
@@ -39,13 +43,14 @@ else
         splash.StartRequested += StartPressed;
         return splash;
     });
+    // From the title: spinner, the game's own server (or --server), guest sign-in, profile, battle.
+    host.RegisterScreen("Main", () => new Vexmoor.Desktop.Battle.BattleScreen(options, host.Sprites, retryOnFailure: true));
     SceneLoader.LoadNow("Splash");
 }
 return host.Run();
 
-// The title leads on to the start-up scene once there is one.
 static void StartPressed()
 {
-    if (SceneLoader.IsRegistered("Main")) SceneLoader.Load("Main", 0.2f);
-    else Log.Info("Title: start pressed");
+    Log.Info("Title: start pressed");
+    SceneLoader.Load("Main", 0.2f);
 }

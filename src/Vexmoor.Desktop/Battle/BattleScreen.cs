@@ -2,7 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Vexmoor.Battle;
 using Vexmoor.Battle.UI;
+using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Host;
+using Vexmoor.Net;
 using Vexmoor.Desktop.Rendering;
 using Vexmoor.Platform;
 using Vexmoor.UI;
@@ -26,7 +28,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     ulong seed;
     int battles;
     bool nextRequested;
-    bool signingIn;
+    readonly bool retryOnFailure;
+    StartupFlow? flow;
     int drawnFrames;
     Vexmoor.Server.RunningGameServer? server;
     string? serverData;
@@ -34,14 +37,20 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     readonly SpriteLibrary? sprites;
     HeroPortraits? portraits;
 
-    public BattleScreen(HostOptions options, SpriteLibrary? sprites = null)
+    /// <param name="retryOnFailure">
+    /// A failed sign-in offers "try again" (the way in from the title); otherwise the battle is
+    /// played on a local profile (direct starts, automation).
+    /// </param>
+    public BattleScreen(HostOptions options, SpriteLibrary? sprites = null, bool retryOnFailure = false)
     {
         this.options = options;
         this.sprites = sprites;
+        this.retryOnFailure = retryOnFailure;
         seed = options.Seed ?? (ulong)Environment.TickCount64;
     }
 
     public InGameManager? Battle => gm;
+    public StartupFlow? Startup => flow;
     public BattleRenderer? Renderer => renderer;
 
     public void Enter()
@@ -54,38 +63,40 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         }
         if (!Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded && !BattleSession.LoadCatalogue())
             return;
-        if (options.ServerUrl is { } url) Vexmoor.Net.NetworkManager.UseServer(url);
-        else
-        {
+        if (options.ServerUrl is null)
             // Automation runs keep their server data apart from the player's.
             serverData = options.IsAutomated
                 ? Path.Combine(Path.GetTempPath(), $"vexmoor-battle-{Environment.ProcessId}")
                 : Vexmoor.Server.GameServerOptions.DefaultDataDirectory();
-            server = BattleSession.StartEmbeddedServer(serverData);
-        }
         SignInAndStart();
     }
 
-    /// <summary>Guest sign-in, then the battle; a failed sign-in still plays, on a local profile.</summary>
+    /// <summary>Points the client at the given server, or at the game's own (started once, kept for the run).</summary>
+    bool Connect()
+    {
+        if (options.ServerUrl is { } url)
+        {
+            NetworkManager.UseServer(url);
+            return true;
+        }
+        server ??= BattleSession.StartEmbeddedServer(serverData!);
+        return server is not null;
+    }
+
+    /// <summary>Server, guest sign-in and profile, then the battle.</summary>
     void SignInAndStart()
     {
-        if (options.ServerUrl is null && server is null)
+        flow = new StartupFlow(Connect, BattleSession.SignIn, signedIn =>
         {
-            BattleSession.CreateLocalProfile();
-            StartBattle();
-            return;
-        }
-        signingIn = true;
-        BattleSession.SignIn(ok =>
-        {
-            signingIn = false;
-            if (!ok)
+            if (!signedIn)
             {
                 Log.Warning("Signing in failed; this battle is played on a local profile.");
                 BattleSession.CreateLocalProfile();
             }
+            LanguageChoice.ApplyToProfile();
             StartBattle();
-        });
+        }, retryOnFailure);
+        flow.Begin();
     }
 
     void StartBattle()
@@ -153,8 +164,10 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         if (renderer is null) return;
         if (gm is null)
         {
-            string text = signingIn ? "Signing in…" : "Vexmoor";
-            ui.Text(text, new Vector2(540, 960), 56, new Color(220, 210, 190, 255), Vexmoor.Desktop.Fonts.FontSlot.EN, new Vector2(0.5f, 0.5f));
+            // The status line sits under the spinner, in the language's own face.
+            string text = flow?.StatusText ?? "";
+            if (text.Length > 0)
+                ui.Text(text, new Vector2(540, 1140), 48, new Color(220, 210, 190, 255), FontSlots.ForFontName(LanguageManager.Instance.CurrentFont) ?? FontSlot.EN, new Vector2(0.5f, 0.5f));
             return;
         }
         overlay.Draw(ui, Camera.Main, renderer, (float)GameTime.UnscaledTime);

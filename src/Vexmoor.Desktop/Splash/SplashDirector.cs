@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Data;
 using Vexmoor.Platform;
 using Vexmoor.UI;
 
@@ -31,6 +32,9 @@ public sealed class SplashDirector : Behaviour
     public double? StartPressedAt { get; private set; }
     public bool AtTitle => Time >= SplashTimeline.TitleAt;
 
+    /// <summary>The title's language names, each with its language; a tap on one picks it.</summary>
+    public List<(UIText Text, Language Language)> LanguageItems { get; } = [];
+
     public event Action? StartRequested;
 
     protected override void OnEnable() => Input.Touch += OnTouch;
@@ -38,13 +42,68 @@ public sealed class SplashDirector : Behaviour
 
     void OnTouch(TouchEvent e)
     {
-        if (e.Phase == TouchPhase.Began) PressStart();
+        if (e.Phase != TouchPhase.Began) return;
+        if (AtTitle && StartPressedAt is null && LanguageAt(e.Position) is { } language)
+        {
+            ChooseLanguage(language);
+            return;
+        }
+        PressStart();
     }
+
+    /// <summary>The language whose name lies under this canvas point (bottom-left origin), or null.</summary>
+    public Language? LanguageAt(Vector2 canvasPoint)
+    {
+        var hit = UIRaycaster.Pick(canvasPoint);
+        foreach (var (text, language) in LanguageItems)
+            if (hit == text) return language;
+        return null;
+    }
+
+    public void ChooseLanguage(Language language)
+    {
+        if (!LanguageChoice.Choose(language)) return;
+        SoundManager.Instance.PlaySFX(SoundFX.vxm_sfx_click);
+        Highlight();
+    }
+
+    static readonly Colour Current = Colour.FromBytes(252, 242, 222);
+    static readonly Colour Other = Colour.FromBytes(150, 138, 190, 200);
+
+    /// <summary>The current language bright, the others dim; the prompt in the current language.</summary>
+    public void Highlight()
+    {
+        var lan = LanguageManager.Instance.Language;
+        foreach (var (text, language) in LanguageItems)
+        {
+            text.Color = language == lan ? Current : Other;
+            text.FontSize = language == lan ? 42 : 36;
+        }
+        if (Prompt is not null)
+        {
+            Prompt.Text = PromptText(lan);
+            Prompt.FontName = LanguageFonts.For(lan);
+        }
+        if (Underline is not null)
+        {
+            int i = LanguageItems.FindIndex(p => p.Language == lan);
+            Underline.GameObject.SetActive(i >= 0);
+            if (i >= 0 && LanguageItems[i].Text.Rect is { } r && Underline.Rect is { } u)
+                u.AnchoredPosition = new Vector2(r.AnchoredPosition.X, r.AnchoredPosition.Y - 38);
+        }
+    }
+
+    /// <summary>The title's prompt: the English call to tap, else the language's start word.</summary>
+    public static string PromptText(Language lan) =>
+        lan is Language.EN or Language.NONE ? "TAP TO START" : LanguageManager.Instance.GetStartText();
+
+    public UIImage? Underline { get; set; }
 
     /// <summary>A tap or a key on the title; before the title it skips the opening.</summary>
     public void PressStart()
     {
         if (!AtTitle) { Time = SplashTimeline.TitleAt; return; }
+        if (StartPressedAt is not null) return;
         StartPressedAt = Time;
         SoundManager.Instance.PlaySFX(SoundFX.vxm_sfx_start);
         StartRequested?.Invoke();

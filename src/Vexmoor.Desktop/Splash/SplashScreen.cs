@@ -94,16 +94,21 @@ public sealed class SplashScreen : IScreen
         {
             var (text, language) = LanguageLine[i];
             var item = Scene.Create("Language" + language, canvasObject);
-            item.AddComponent(RectTransform.Centered(-400 + i * 200, -830, 200, 64));
-            item.AddComponent(new UIText
+            item.AddComponent(RectTransform.Centered(-400 + i * 200, -830, 200, 96));
+            var label = item.AddComponent(new UIText
             {
-                Text = text, FontSize = 38, FontName = LanguageFonts.For(language), Color = Colour.FromBytes(176, 164, 214, 230), Wrap = false, RaycastTarget = false,
+                Text = text, FontSize = 38, FontName = LanguageFonts.For(language), Color = Colour.FromBytes(176, 164, 214, 230), Wrap = false, RaycastTarget = true,
             });
+            director.LanguageItems.Add((label, language));
             if (i == 0) continue;
             var dot = Scene.Create("Dot", canvasObject);
             dot.AddComponent(RectTransform.Centered(-500 + i * 200, -830, 8, 8));
             dot.AddComponent(new UIImage { Color = Colour.FromBytes(168, 124, 255, 200), CornerRadius = 4, RaycastTarget = false });
         }
+        var underline = Scene.Create("LanguageUnderline", canvasObject);
+        underline.AddComponent(RectTransform.Centered(-400, -868, 120, 4));
+        director.Underline = underline.AddComponent(new UIImage { Color = Colour.FromBytes(96, 236, 222, 220), CornerRadius = 2, RaycastTarget = false });
+        director.Highlight();
     }
 
     public void Exit()
