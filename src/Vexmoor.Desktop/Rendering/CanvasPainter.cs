@@ -81,9 +81,32 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         var color = ToColor(image.Color, alpha);
         if (image.Sprite is { } sprite && sprites.TryDraw(ui, sprite, new(p.X, p.Y, w, p.H), color)) return;
         float radius = image.CornerRadius * p.Scale;
-        if (radius > 0) ui.RoundedRect(p.X, p.Y, w, p.H, radius, color);
+        if (radius > 0 && color.A >= 230 && w >= 24 && p.H >= 24) Finished(p.X, p.Y, w, p.H, radius, color, p.Scale);
+        else if (radius > 0) ui.RoundedRect(p.X, p.Y, w, p.H, radius, color);
         else ui.Rect(p.X, p.Y, w, p.H, color);
     }
+
+    /// <summary>
+    /// A solid rounded panel or button drawn finished: a soft drop shadow, the body darker
+    /// towards its foot, a lit upper half and a thin bright rim. Its rectangle stays its own.
+    /// </summary>
+    void Finished(float x, float y, float w, float h, float radius, Color color, float scale)
+    {
+        float alpha = color.A / 255f;
+        float drop = MathF.Max(2, MathF.Min(10, h * 0.05f) * scale);
+        ui.RoundedRect(x + drop * 0.3f, y + drop, w, h, radius, new Color((byte)0, (byte)0, (byte)0, (byte)(90 * alpha)));
+        ui.RoundedRect(x, y, w, h, radius, Shade(color, 0.78f));
+        float inset = MathF.Max(2, MathF.Min(w, h) * 0.04f);
+        ui.RoundedRect(x, y, w, h - inset * 1.5f, radius, color);
+        // Gloss on buttons and small panels only: on a tall panel its edge would read as a band.
+        if (h < 210)
+            ui.RoundedRect(x + inset, y + inset, w - inset * 2, (h - inset * 2) * 0.46f, MathF.Max(1, radius - inset),
+                new Color((byte)255, (byte)255, (byte)255, (byte)(18 * alpha)));
+        ui.RoundedOutline(x, y, w, h, radius, MathF.Max(1.5f, 2.5f * scale), UiRenderer.WithAlpha(Shade(color, 1.6f, 40), 0.75f));
+    }
+
+    static Color Shade(Color c, float k, int lift = 0) => new(
+        (byte)Math.Clamp(c.R * k + lift, 0, 255), (byte)Math.Clamp(c.G * k + lift, 0, 255), (byte)Math.Clamp(c.B * k + lift, 0, 255), c.A);
 
     void DrawText(UIText text, (float X, float Y, float W, float H, float Scale) p, float alpha)
     {

@@ -75,7 +75,7 @@ public static class UIPalette
     public static readonly Colour Text = Colour.FromBytes(244, 240, 230);
     public static readonly Colour SubText = Colour.FromBytes(184, 188, 206);
     public static readonly Colour Title = Colour.FromBytes(255, 214, 102);
-    public static readonly Colour Confirm = Colour.FromBytes(38, 132, 208);
+    public static readonly Colour Confirm = Colour.FromBytes(30, 112, 192);
     public static readonly Colour Cancel = Colour.FromBytes(96, 100, 120);
     public static readonly Colour Warn = Colour.FromBytes(214, 96, 38);
     public static readonly Colour Gold = Colour.FromBytes(240, 190, 60);

@@ -13,11 +13,10 @@ public static class GameSprites
 {
     public static void Register(SpriteLibrary sprites, HeroPortraits portraits)
     {
-        sprites.RegisterPrefix("icon_rune", (ui, _, r, tint) => Rune(ui, r, tint));
-        sprites.RegisterPrefix("icon_time", (ui, _, r, tint) => Clock(ui, r, tint));
+        foreach (var (name, painter) in CurrencyIcons.Painters) sprites.Register(name, painter);
         sprites.RegisterPrefix("icon_", (ui, name, r, tint) => CardBack(ui, Id(name, "icon_"), r, tint));
         sprites.RegisterPrefix("chest_", (ui, name, r, tint) => Chest(ui, Id(name, "chest_"), r, tint));
-        sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => Medallion(ui, Id(name, "Ability_"), r, tint, 6));
+        sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => AbilityIcons.Draw(ui, Id(name, "Ability_"), r, tint));
         sprites.RegisterPrefix("skill_", (ui, name, r, tint) => Medallion(ui, Id(name, "skill_"), r, tint, 24));
         sprites.RegisterPrefix("soul_", (ui, name, r, tint) => Soul(ui, name, r, tint));
         sprites.RegisterPrefix("banner_", (ui, name, r, tint) => Banner(ui, name == "banner_boss", r, tint));
@@ -25,10 +24,16 @@ public static class GameSprites
         sprites.RegisterPrefix("1", (ui, name, r, tint) => HeroCard(ui, portraits, name, r, tint));
     }
 
-    /// <summary>Which names draw as a picture (hero cards are the ids 10101–10399 and skins).</summary>
+    /// <summary>
+    /// Which names draw as a picture: the named icons, hero cards (the ids 10101–10399 and skins)
+    /// and their backgrounds, and the id-numbered chests, abilities and skills.
+    /// </summary>
     public static bool Draws(string name) =>
-        name.StartsWith("icon_") || name.StartsWith("chest_") || name.StartsWith("Ability_") || name.StartsWith("skill_")
-        || name.StartsWith("soul_") || name.StartsWith("banner_") || name == "ui_spinner" || IsHeroCard(name);
+        CurrencyIcons.Painters.ContainsKey(name) || IsHeroCard(name) || (name.StartsWith("icon_") && IsHeroCard(name[5..]))
+        || Numbered(name, "chest_") || Numbered(name, "Ability_") || Numbered(name, "skill_")
+        || name.StartsWith("soul_") || name is "banner_boss" or "banner_wave" or "ui_spinner";
+
+    static bool Numbered(string name, string prefix) => name.StartsWith(prefix) && Id(name, prefix) > 0;
 
     static bool IsHeroCard(string name) => int.TryParse(name, out var id) && id >= 10000;
 
@@ -72,28 +77,6 @@ public static class GameSprites
         ui.Additive(true);
         ui.Glow(new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.45f), MathF.Max(r.Width, r.Height) * 0.55f, Mul(glow, tint));
         ui.Additive(false);
-    }
-
-    static void Rune(UiRenderer ui, Rectangle r, Color tint)
-    {
-        var c = Centre(r);
-        float s = MathF.Min(r.Width, r.Height) / 2;
-        ui.Additive(true);
-        ui.Glow(c, s * 1.1f, Mul(new Color(150, 110, 255, 140), tint));
-        ui.Additive(false);
-        ui.Poly(c, 4, s * 0.85f, 0, Mul(new Color(122, 84, 230, 255), tint));
-        ui.Poly(c, 4, s * 0.55f, 0, Mul(new Color(176, 150, 255, 255), tint));
-        ui.Poly(c + new Vector2(-s * 0.12f, -s * 0.18f), 4, s * 0.18f, 0, Mul(new Color(240, 235, 255, 255), tint));
-    }
-
-    static void Clock(UiRenderer ui, Rectangle r, Color tint)
-    {
-        var c = Centre(r);
-        float s = MathF.Min(r.Width, r.Height) / 2;
-        ui.Circle(c, s * 0.9f, Mul(new Color(240, 236, 226, 255), tint));
-        ui.Ring(c, s * 0.72f, s * 0.9f, 0, 360, Mul(new Color(90, 80, 110, 255), tint), 32);
-        ui.Line(c, c + new Vector2(0, -s * 0.55f), MathF.Max(2, s * 0.12f), Mul(new Color(60, 50, 80, 255), tint));
-        ui.Line(c, c + new Vector2(s * 0.4f, 0), MathF.Max(2, s * 0.12f), Mul(new Color(60, 50, 80, 255), tint));
     }
 
     static void Chest(UiRenderer ui, int id, Rectangle r, Color tint)

@@ -6,9 +6,11 @@ namespace Vexmoor.Battle.UI;
 public static class BattleUIPalette
 {
     public static readonly Colour PriceEnabled = Colour.FromBytes(255, 236, 170);
-    public static readonly Colour PriceDisabled = Colour.FromBytes(230, 80, 70);
+    public static readonly Colour PriceDisabled = Colour.FromBytes(255, 122, 104);
     public static readonly Colour ImageEnabled = Colour.White;
-    public static readonly Colour ImageDisabled = Colour.FromBytes(120, 120, 130);
+    // Greyed yet legible on the disabled button's slate face.
+    public static readonly Colour ImageDisabled = Colour.FromBytes(176, 180, 192);
+    public static readonly Colour ButtonDisabled = Colour.FromBytes(58, 62, 80);
     public static readonly Colour TimeFill = Colour.FromBytes(214, 58, 52);
     public static readonly Colour SummonFill = Colour.FromBytes(128, 132, 146);
     public static readonly Colour BossFill = Colour.FromBytes(150, 40, 200);

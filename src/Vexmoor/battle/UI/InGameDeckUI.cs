@@ -85,6 +85,8 @@ public class InGameDeckUI : Behaviour
         priceText.Color = DrawLooksEnabled ? BattleUIPalette.PriceEnabled : BattleUIPalette.PriceDisabled;
         drawLabel.Color = DrawLooksEnabled ? BattleUIPalette.ImageEnabled : BattleUIPalette.ImageDisabled;
         runeIcon.Color = DrawLooksEnabled ? BattleUIPalette.ImageEnabled : BattleUIPalette.ImageDisabled;
+        if (drawButton.GameObject.GetComponent<UIImage>() is { } face)
+            face.Color = DrawLooksEnabled ? UIPalette.Confirm : BattleUIPalette.ButtonDisabled;
         for (int i = 0; i < items.Count && gm is not null && i < gm.boardManager.deckData.Count; i++)
         {
             items[i].upgradeLevel = gm.boardManager.deckData[i].inGameLv;
