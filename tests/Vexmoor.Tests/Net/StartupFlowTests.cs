@@ -99,12 +99,12 @@ public class StartupFlowTests : KitFixture
         LanguageManager.Instance.Language = Language.JP;
         var flow = Flow(holdSignIn: true);
         flow.Begin();
-        Assert.NotNull(LoadingPop.Current);
+        Assert.Equal("データをチェックしています..", LoadingPop.Current!.Status);
         Assert.Equal(StartupStep.Connecting, flow.Step);
         Settle();
         Assert.Equal(StartupStep.SigningIn, flow.Step);
         Assert.Equal("サーバーにログイン....", flow.StatusText);
-        Assert.NotNull(LoadingPop.Current);
+        Assert.Equal("サーバーにログイン....", LoadingPop.Current!.Status);
         // A second press while a step is under way does not start a second chain.
         flow.Begin();
         Settle();
