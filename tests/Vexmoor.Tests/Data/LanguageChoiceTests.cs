@@ -4,7 +4,7 @@ using Vexmoor.UI;
 
 namespace Vexmoor.Tests.Data;
 
-public class LanguageChoiceTests
+public class LanguageChoiceTests : IDisposable
 {
     readonly RecordingSaver saver = new();
 
@@ -16,6 +16,13 @@ public class LanguageChoiceTests
         LanguageChoice.Reset();
         PreferenceStore.Current = PreferenceStore.InMemory();
         LanguageManager.Start((int)Language.EN);
+    }
+
+    public void Dispose()
+    {
+        LanguageChoice.Reset();
+        DataManager.Saver = null;
+        GC.SuppressFinalize(this);
     }
 
     static void LoadProfile(string lan) =>
