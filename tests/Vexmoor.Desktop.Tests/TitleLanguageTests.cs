@@ -6,7 +6,7 @@ using Vexmoor.UI;
 
 namespace Vexmoor.Desktop.Tests;
 
-public class TitleLanguageTests
+public class TitleLanguageTests : IDisposable
 {
     readonly SplashScreen splash;
 
@@ -21,6 +21,14 @@ public class TitleLanguageTests
         // Skip the opening the way a first tap does, then let the title fade in.
         splash.Director!.PressStart();
         HeadlessDriver.StepSeconds(2);
+    }
+
+    public void Dispose()
+    {
+        // The pick lives for the run; later tests start without one.
+        LanguageChoice.Reset();
+        GameLoop.Reset();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>The centre of a language's name on the canvas (bottom-left origin).</summary>

@@ -118,23 +118,38 @@ public class WindowRunTests
     }
 
     [Fact]
-    public void Clicking_the_window_skips_the_opening_and_then_starts()
+    public void Clicking_the_window_skips_the_opening_picks_a_language_and_starts_a_battle()
     {
-        // A person's two clicks through the real window: the first jumps to the title, the second presses start.
+        // A person's clicks through the real window: the first jumps to the title, the second picks
+        // Korean on the language line, the third presses start, which signs in on the game's own server.
         var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("This test clicks the window with xdotool (Debian: xdotool); install it.");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var shot = Path.Combine(Path.GetTempPath(), $"vexmoor-title-{Guid.NewGuid():N}.png");
+        // Clicks shorter than a frame are lost, so each press is held a moment.
         var script = $$"""
-            "{{dotnet}}" "{{DesktopAssembly()}}" --frames 420 &
+            "{{dotnet}}" "{{DesktopAssembly()}}" --frames 900 --screenshot "{{shot}}" &
             GAME=$!
             W=$("{{xdotool}}" search --sync --name '^Vexmoor$' | head -1)
             sleep 1
-            "{{xdotool}}" mousemove --window "$W" 270 600 mousedown 1 sleep 0.15 mouseup 1
+            eval $("{{xdotool}}" getwindowgeometry --shell "$W")
+            click() { "{{xdotool}}" mousemove --window "$W" $1 $2 mousedown 1; sleep 0.15; "{{xdotool}}" mouseup 1; }
+            click $((WIDTH / 2)) $((HEIGHT * 600 / 960))
             sleep 1
-            "{{xdotool}}" mousemove --window "$W" 270 600 mousedown 1 sleep 0.15 mouseup 1
+            click $((WIDTH * 340 / 1080)) $((HEIGHT * 1790 / 1920))
+            sleep 0.5
+            click $((WIDTH / 2)) $((HEIGHT * 600 / 960))
             wait $GAME
             """;
-        var output = RunScript(script);
-        Assert.Contains("Title: start pressed", output);
+        try
+        {
+            var output = RunScript(script);
+            Assert.Contains("Language: KR", output);
+            Assert.Contains("Title: start pressed", output);
+            Assert.Contains("Start-up: signed in (attempt 1).", output);
+            Assert.Contains("Battle 1 started in KR.", output);
+            Assert.True(File.Exists(shot), output);
+        }
+        finally { File.Delete(shot); }
     }
 
     /// <summary>Runs a shell script on a virtual display (or the real one when there is no xvfb-run); returns its output.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Vexmoor.Battle;
 using Vexmoor.Battle.UI;
-using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Host;
 using Vexmoor.Net;
 using Vexmoor.Desktop.Rendering;
@@ -104,6 +103,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         if (options.Deck is { } deck) BattleSession.UseDeck(deck);
         gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay);
         battles++;
+        Log.Info($"Battle {battles} started in {LanguageManager.Instance.Language}.");
         camera.Place(gm.GameObject);
         BattleScreens.Attach(gm, camera.Rule);
         GameResultPop.GoToLobby = NextBattle;
@@ -162,14 +162,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void DrawOverlay(UiRenderer ui)
     {
         if (renderer is null) return;
-        if (gm is null)
-        {
-            // The status line sits under the spinner, in the language's own face.
-            string text = flow?.StatusText ?? "";
-            if (text.Length > 0)
-                ui.Text(text, new Vector2(540, 1140), 48, new Color(220, 210, 190, 255), FontSlots.ForFontName(LanguageManager.Instance.CurrentFont) ?? FontSlot.EN, new Vector2(0.5f, 0.5f));
-            return;
-        }
+        // Until the battle starts the spinner (with its status line) is all there is.
+        if (gm is null) return;
         overlay.Draw(ui, Camera.Main, renderer, (float)GameTime.UnscaledTime);
     }
 

@@ -15,38 +15,38 @@ public static class GuestSession
     {
         NetworkManager.Install();
         var net = NetworkManager.Instance;
-        net.UpdateServerTime(() =>
+        // The clock request retries by itself until it is answered, so nothing waits on it: a server
+        // that is down fails the sign-in below instead of leaving the player waiting for ever.
+        net.UpdateServerTime();
+        var guestId = Prefs.GetString(Pref.GUEST_ID);
+        if (string.IsNullOrEmpty(guestId)) guestId = Guid.NewGuid().ToString();
+        net.AuthLogin(guestId, "guest", (state, login) =>
         {
-            var guestId = Prefs.GetString(Pref.GUEST_ID);
-            if (string.IsNullOrEmpty(guestId)) guestId = Guid.NewGuid().ToString();
-            net.AuthLogin(guestId, "guest", (state, login) =>
+            if (state != NetworkState.NORMAL || login is null)
             {
-                if (state != NetworkState.NORMAL || login is null)
+                Log.Error("guest sign-in failed");
+                onDone(false);
+                return;
+            }
+            if (login.isBanned == 1)
+            {
+                Log.Warning("this account is suspended");
+                onDone(false);
+                return;
+            }
+            Prefs.SetString(Pref.GUEST_ID, guestId);
+            Prefs.SetString(Pref.SOCIAL_ID, "");
+            net.LobbyInfo((lobbyState, lobby) =>
+            {
+                if (lobbyState != NetworkState.NORMAL || lobby is null)
                 {
-                    Log.Error("guest sign-in failed");
+                    Log.Error("lobby data could not be loaded");
                     onDone(false);
                     return;
                 }
-                if (login.isBanned == 1)
-                {
-                    Log.Warning("this account is suspended");
-                    onDone(false);
-                    return;
-                }
-                Prefs.SetString(Pref.GUEST_ID, guestId);
-                Prefs.SetString(Pref.SOCIAL_ID, "");
-                net.LobbyInfo((lobbyState, lobby) =>
-                {
-                    if (lobbyState != NetworkState.NORMAL || lobby is null)
-                    {
-                        Log.Error("lobby data could not be loaded");
-                        onDone(false);
-                        return;
-                    }
-                    Prefs.SetInt(Pref.EXIST_POST, lobby.existsPost);
-                    DataManager.Instance.SetServerData(lobby);
-                    onDone(true);
-                });
+                Prefs.SetInt(Pref.EXIST_POST, lobby.existsPost);
+                DataManager.Instance.SetServerData(lobby);
+                onDone(true);
             });
         });
     }

@@ -51,6 +51,7 @@ public sealed class StartupFlow
         Step = StartupStep.Connecting;
         StatusText = LanguageManager.Instance.GetCheckingDataText();
         LoadingPop.ShowPop();
+        LoadingPop.SetStatus(StatusText);
         Run.AfterRealtime(SpinnerLead, () => { if (mine == run) Connect(mine); });
     }
 
@@ -70,6 +71,7 @@ public sealed class StartupFlow
         }
         Step = StartupStep.SigningIn;
         StatusText = LanguageManager.Instance.GetLoginToServerText();
+        LoadingPop.SetStatus(StatusText);
         signIn(ok =>
         {
             if (mine != run || Step != StartupStep.SigningIn) return;

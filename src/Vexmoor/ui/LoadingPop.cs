@@ -33,6 +33,16 @@ public class LoadingPop : UEPopup
     public float SpinnerAngle { get; private set; }
 
     GameObject? spinner;
+    UIText? status;
+
+    /// <summary>The line under the spinner saying what the game waits for; empty when none was given.</summary>
+    public string Status => status?.Text ?? "";
+
+    /// <summary>Sets the line under the open spinner (in the current language's face); nothing when none is open.</summary>
+    public static void SetStatus(string text)
+    {
+        if (current?.status is { } s) LanguageManager.Instance.SetText(new TextTarget(s), text);
+    }
 
     protected override (float Width, float Height) BodySize => (220, 220);
 
@@ -41,6 +51,7 @@ public class LoadingPop : UEPopup
         base.BuildView(root);
         popBody!.GetComponent<UIImage>()!.CornerRadius = 110;
         spinner = UIBuild.Panel(popBody, "Spinner", UIBuild.Center(0, 0, 140, 140), UIPalette.Gold, 0, "ui_spinner", raycast: false).GameObject;
+        status = UIBuild.Text(popBody, "Status", UIBuild.Center(0, -180, 960, 90), "", 44, UIPalette.Text);
     }
 
     protected internal override void Update()

@@ -48,4 +48,23 @@ public class GuestSessionTests
         Assert.False(done);
         Assert.False(DataManager.Instance.IsDataLoaded);
     }
+
+    [Fact]
+    public async Task With_the_server_down_the_session_fails_instead_of_waiting_on_the_clock()
+    {
+        await using var h = await ClientHarness.Start();
+        // A loopback port nobody listens on: every request is refused at once.
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        NetworkManager.UseServer(new Uri($"http://127.0.0.1:{port}/"));
+        NetworkManager.Install();
+        bool? done = null;
+        GuestSession.Start(ok => done = ok);
+        Assert.True(ClientHarness.Pump(() => done is not null));
+        Assert.False(done);
+        Assert.False(DataManager.Instance.IsDataLoaded);
+        Assert.Equal("", Prefs.GetString(Pref.GUEST_ID));
+    }
 }
