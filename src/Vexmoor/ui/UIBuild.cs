@@ -42,7 +42,7 @@ public static class UIBuild
     {
         var panel = Panel(parent, name, rect, colour, 28);
         var go = panel.GameObject;
-        Text(go, "Label", Fill(), label, fontSize, UIPalette.Text, bold: true);
+        Text(go, "Label", Fill(), label, fontSize, UIPalette.LabelOn(colour), bold: true);
         var b = go.AddComponent(new UEButton { ReactionType = reaction });
         if (onClick is not null) b.onClick += onClick;
         return b;
@@ -75,9 +75,14 @@ public static class UIPalette
     public static readonly Colour Text = Colour.FromBytes(244, 240, 230);
     public static readonly Colour SubText = Colour.FromBytes(184, 188, 206);
     public static readonly Colour Title = Colour.FromBytes(255, 214, 102);
-    public static readonly Colour Confirm = Colour.FromBytes(30, 112, 192);
+    public static readonly Colour Confirm = Colour.FromBytes(26, 102, 182);
     public static readonly Colour Cancel = Colour.FromBytes(96, 100, 120);
-    public static readonly Colour Warn = Colour.FromBytes(214, 96, 38);
+    public static readonly Colour Warn = Colour.FromBytes(194, 80, 28);
     public static readonly Colour Gold = Colour.FromBytes(240, 190, 60);
     public static readonly Colour Toast = Colour.FromBytes(20, 22, 34, 235);
+    public static readonly Colour InkText = Colour.FromBytes(40, 26, 12);
+
+    /// <summary>Label colour for a button face: dark ink on light faces (gold), light text on the rest.</summary>
+    public static Colour LabelOn(Colour face) =>
+        0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B > 0.55f ? InkText : Text;
 }

@@ -102,10 +102,11 @@ public static class AbilityIcons
                     ui.Line(c + d * s * 0.5f, c + d * s * 1.02f, w * 0.7f, ink);
                 break;
             case AbilityType.ASPD:
-                Chevron(ui, P(-0.3f, 0), s * 0.7f, s * 0.42f, w * 1.1f, ink, right: true);
-                Chevron(ui, P(0.3f, 0), s * 0.7f, s * 0.42f, w * 1.1f, ink, right: true);
-                ui.Line(P(-1f, -0.55f), P(-0.55f, -0.55f), w * 0.5f, ink);
-                ui.Line(P(-1f, 0.55f), P(-0.55f, 0.55f), w * 0.5f, ink);
+                Chevron(ui, P(-0.05f, 0), s * 0.8f, s * 0.42f, w * 1.1f, ink, right: true);
+                Chevron(ui, P(0.55f, 0), s * 0.8f, s * 0.42f, w * 1.1f, ink, right: true);
+                ui.Line(P(-1f, -0.45f), P(-0.62f, -0.45f), w * 0.55f, ink);
+                ui.Line(P(-1.05f, 0), P(-0.5f, 0), w * 0.55f, ink);
+                ui.Line(P(-1f, 0.45f), P(-0.62f, 0.45f), w * 0.55f, ink);
                 break;
             case AbilityType.REMOVE:
                 // A skull.

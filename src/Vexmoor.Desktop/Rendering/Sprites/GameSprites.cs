@@ -6,8 +6,9 @@ namespace Vexmoor.Desktop.Rendering.Sprites;
 
 /// <summary>
 /// The interface's pictures, made in code: hero cards (the hero's own model on a card of its
-/// grade), card backgrounds, chests, abilities, skills, souls, the rune and time icons, the
-/// wave banners and the loading spinner. Every picture is multiplied by the element's tint.
+/// grade), card backgrounds, chests, skills, souls, the wave banners and the loading spinner;
+/// currencies and rewards come from <see cref="CurrencyIcons"/>, abilities from <see cref="AbilityIcons"/>.
+/// Every picture is multiplied by the element's tint.
 /// </summary>
 public static class GameSprites
 {

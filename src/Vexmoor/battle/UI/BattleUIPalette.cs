@@ -10,6 +10,7 @@ public static class BattleUIPalette
     public static readonly Colour ImageEnabled = Colour.White;
     // Greyed yet legible on the disabled button's slate face.
     public static readonly Colour ImageDisabled = Colour.FromBytes(176, 180, 192);
+    public static readonly Colour TextEdge = Colour.FromBytes(18, 12, 22, 220);
     public static readonly Colour ButtonDisabled = Colour.FromBytes(58, 62, 80);
     public static readonly Colour TimeFill = Colour.FromBytes(214, 58, 52);
     public static readonly Colour SummonFill = Colour.FromBytes(128, 132, 146);

@@ -71,7 +71,10 @@ public class BattleScreensTests : IDisposable
         Assert.False(deck.DrawLooksEnabled);
         Assert.Equal(BattleUIPalette.PriceDisabled, deck.priceText.Color);
         Assert.Equal(BattleUIPalette.ImageDisabled, deck.runeIcon.Color);
+        var face = deck.drawButton.GameObject.GetComponent<UIImage>()!;
+        Assert.Equal(BattleUIPalette.ButtonDisabled, face.Color);
         gm.boardManager.AddRune(1);
+        Assert.Equal(UIPalette.Confirm, face.Color);
         Assert.True(deck.DrawLooksEnabled);
         Assert.Equal(BattleUIPalette.PriceEnabled, deck.priceText.Color);
         Assert.Equal(BattleUIPalette.ImageEnabled, deck.drawLabel.Color);
