@@ -34,7 +34,7 @@ if (!host.Open()) return 3;
 NetworkManager.DeviceIdSource = () => HostServices.Device.DeviceId;
 NetworkManager.ApplicationVersion = () => HostServices.Device.Version;
 HostServices.ApplicationPause += paused => NetworkManager.Instance.OnApplicationPause(paused);
-if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options, host.Sprites));
+if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
 else
 {
     host.RegisterScreen("Splash", () =>
@@ -44,7 +44,7 @@ else
         return splash;
     });
     // From the title: spinner, the game's own server (or --server), guest sign-in, profile, battle.
-    host.RegisterScreen("Main", () => new Vexmoor.Desktop.Battle.BattleScreen(options, host.Sprites, retryOnFailure: true));
+    host.RegisterScreen("Main", () => new Vexmoor.Desktop.Battle.BattleScreen(options, retryOnFailure: true));
     SceneLoader.LoadNow("Splash");
 }
 return host.Run();

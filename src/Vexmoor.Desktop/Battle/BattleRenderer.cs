@@ -72,14 +72,7 @@ public sealed class BattleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         mapLayer.Draw(camera, box, shader, drawMap, models.Map);
         Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        WorldPass.Begin(camera);
         shader.SetViewPosition(camera.Position);
 
         int calls = 0;
@@ -94,13 +87,7 @@ public sealed class BattleRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        WorldPass.End();
         Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         DrawCalls = calls;
     }

@@ -33,17 +33,13 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     Vexmoor.Server.RunningGameServer? server;
     string? serverData;
 
-    readonly SpriteLibrary? sprites;
-    HeroPortraits? portraits;
-
     /// <param name="retryOnFailure">
     /// A failed sign-in offers "try again" (the way in from the title); otherwise the battle is
     /// played on a local profile (direct starts, automation).
     /// </param>
-    public BattleScreen(HostOptions options, SpriteLibrary? sprites = null, bool retryOnFailure = false)
+    public BattleScreen(HostOptions options, bool retryOnFailure = false)
     {
         this.options = options;
-        this.sprites = sprites;
         this.retryOnFailure = retryOnFailure;
         seed = options.Seed ?? (ulong)Environment.TickCount64;
     }
@@ -55,11 +51,6 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void Enter()
     {
         renderer ??= new BattleRenderer();
-        if (sprites is not null && portraits is null)
-        {
-            portraits = new HeroPortraits();
-            portraits.Register(sprites);
-        }
         if (!Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded && !BattleSession.LoadCatalogue())
             return;
         if (options.ServerUrl is null)
@@ -172,8 +163,6 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         Log.Info($"Battle view: {drawnFrames} frames drawn; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
         renderer?.Dispose();
         renderer = null;
-        portraits?.Dispose();
-        portraits = null;
         if (server is not null)
         {
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();

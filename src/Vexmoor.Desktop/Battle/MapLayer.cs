@@ -62,23 +62,10 @@ public sealed class MapLayer : IDisposable
         Redraws++;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(9, 8, 14, 255));
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        WorldPass.Begin(camera);
         shader.SetViewPosition(camera.Position);
         drawModel(map);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        WorldPass.End();
         Raylib.EndTextureMode();
 
         Raylib.BeginTextureMode(halved);

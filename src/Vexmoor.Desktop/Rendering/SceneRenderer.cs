@@ -38,15 +38,7 @@ public sealed class SceneRenderer : IDisposable
         camera.PixelSize = box.Canvas;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
-        // The world is left-handed, so the usual winding reads mirrored: draw both sides.
-        Rlgl.DisableBackfaceCulling();
+        WorldPass.Begin(camera);
         shader.SetViewPosition(camera.Position);
 
         foreach (var (obj, world) in drawList)
@@ -62,13 +54,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        WorldPass.End();
         Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
     }
 

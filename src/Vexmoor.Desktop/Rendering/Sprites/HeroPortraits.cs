@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Desktop.Rendering;
 using Vexmoor.Desktop.Battle;
 using Vexmoor.Platform;
 
@@ -51,14 +52,7 @@ public sealed class HeroPortraits : IDisposable
             Raylib.BeginTextureMode(rt);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-            Rlgl.EnableDepthTest();
-            Rlgl.DisableBackfaceCulling();
+            WorldPass.Begin(camera);
             shader.SetViewPosition(camera.Position);
             // Facing the camera: the models look along +z.
             var world = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(MathF.PI - 0.5f));
@@ -67,13 +61,7 @@ public sealed class HeroPortraits : IDisposable
                 shader.SetEmission(emission);
                 Raylib.DrawMesh(mesh, material, world);
             }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
+            WorldPass.End();
             Raylib.EndTextureMode();
 
             foreach (var (mesh, _) in model.Parts) Raylib.UnloadMesh(mesh);
