@@ -83,6 +83,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         float radius = image.CornerRadius * p.Scale;
         if (radius > 0 && color.A >= 230 && w >= 24 && p.H >= 24) Finished(p.X, p.Y, w, p.H, radius, color, p.Scale);
         else if (radius > 0) ui.RoundedRect(p.X, p.Y, w, p.H, radius, color);
+        else if (color.A >= 230 && w >= 24 && p.H >= 24 && p.H < 600) Strip(p.X, p.Y, w, p.H, color, p.Scale);
         else ui.Rect(p.X, p.Y, w, p.H, color);
     }
 
@@ -103,6 +104,15 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             ui.RoundedRect(x + inset, y + inset, w - inset * 2, (h - inset * 2) * 0.46f, MathF.Max(1, radius - inset),
                 new Color((byte)255, (byte)255, (byte)255, (byte)(18 * alpha)));
         ui.RoundedOutline(x, y, w, h, radius, MathF.Max(1.5f, 2.5f * scale), UiRenderer.WithAlpha(Shade(color, 1.6f, 40), 0.75f));
+    }
+
+    /// <summary>A square-cornered band (banners, bars): lit from above, with a bright top edge and a dark foot.</summary>
+    void Strip(float x, float y, float w, float h, Color color, float scale)
+    {
+        ui.GradientV(x, y, w, h, Shade(color, 1.15f, 6), Shade(color, 0.72f));
+        float edge = MathF.Max(1.5f, 3 * scale);
+        ui.Rect(x, y, w, edge, UiRenderer.WithAlpha(Shade(color, 1.6f, 50), 0.8f));
+        ui.Rect(x, y + h - edge, w, edge, UiRenderer.WithAlpha(Shade(color, 0.4f), 0.9f));
     }
 
     static Color Shade(Color c, float k, int lift = 0) => new(

@@ -6,8 +6,9 @@ namespace Vexmoor.Desktop.Rendering.Sprites;
 
 /// <summary>
 /// The interface's pictures, made in code: hero cards (the hero's own model on a card of its
-/// grade), card backgrounds, chests, skills, souls, the wave banners and the loading spinner;
-/// currencies and rewards come from <see cref="CurrencyIcons"/>, abilities from <see cref="AbilityIcons"/>.
+/// grade), card backgrounds, chests, skills, souls and the loading spinner;
+/// currencies and rewards come from <see cref="CurrencyIcons"/>, abilities from <see cref="AbilityIcons"/>,
+/// the wave banners' emblems from <see cref="BannerEmblems"/>.
 /// Every picture is multiplied by the element's tint.
 /// </summary>
 public static class GameSprites
@@ -20,7 +21,7 @@ public static class GameSprites
         sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => AbilityIcons.Draw(ui, Id(name, "Ability_"), r, tint));
         sprites.RegisterPrefix("skill_", (ui, name, r, tint) => Medallion(ui, Id(name, "skill_"), r, tint, 24));
         sprites.RegisterPrefix("soul_", (ui, name, r, tint) => Soul(ui, name, r, tint));
-        sprites.RegisterPrefix("banner_", (ui, name, r, tint) => Banner(ui, name == "banner_boss", r, tint));
+        sprites.RegisterPrefix("banner_", (ui, name, r, tint) => BannerEmblems.Draw(ui, name == "banner_boss", r, tint));
         sprites.RegisterPrefix("ui_spinner", (ui, _, r, tint) => Spinner(ui, r, tint));
         sprites.RegisterPrefix("1", (ui, name, r, tint) => HeroCard(ui, portraits, name, r, tint));
     }
@@ -134,15 +135,6 @@ public static class GameSprites
         ui.Circle(c + new Vector2(0, s * 0.2f), s * 0.45f, Mul(colour, tint));
         ui.Poly(c + new Vector2(0, -s * 0.1f), 3, s * 0.5f, -90, Mul(colour, tint));
         ui.Circle(c + new Vector2(0, s * 0.2f), s * 0.22f, Mul(new Color(255, 255, 255, 230), tint));
-    }
-
-    static void Banner(UiRenderer ui, bool boss, Rectangle r, Color tint)
-    {
-        var main = boss ? new Color(150, 30, 40, 255) : new Color(40, 60, 130, 255);
-        var edge = boss ? new Color(255, 120, 90, 255) : new Color(120, 200, 255, 255);
-        ui.GradientV(r.X, r.Y, r.Width, r.Height, Mul(MeshBuilder.Scale(main, 1.3f), tint), Mul(MeshBuilder.Scale(main, 0.7f), tint));
-        ui.Rect(r.X, r.Y, r.Width, MathF.Max(3, r.Height * 0.05f), Mul(edge, tint));
-        ui.Rect(r.X, r.Y + r.Height - MathF.Max(3, r.Height * 0.05f), r.Width, MathF.Max(3, r.Height * 0.05f), Mul(edge, tint));
     }
 
     static void Spinner(UiRenderer ui, Rectangle r, Color tint)

@@ -16,7 +16,7 @@ public static class IconKit
     public static Color Tint(Color tint)
     {
         int max = Math.Max(tint.R, Math.Max(tint.G, tint.B)), min = Math.Min(tint.R, Math.Min(tint.G, tint.B));
-        return max - min < 40 ? tint : new Color((byte)255, (byte)255, (byte)255, tint.A);
+        return max - min <= max * 0.15f ? tint : new Color((byte)255, (byte)255, (byte)255, tint.A);
     }
 
     public static Color Mul(Color c, Color tint) => new(
