@@ -8,6 +8,7 @@ namespace Vexmoor.Desktop.Rendering.Sprites;
 /// The interface's pictures, made in code: hero cards (the hero's own model on a card of its
 /// grade), card backgrounds, chests, skills, souls and the loading spinner;
 /// currencies and rewards come from <see cref="CurrencyIcons"/>, abilities from <see cref="AbilityIcons"/>,
+/// hero skills from <see cref="SkillIcons"/>,
 /// the wave banners' emblems from <see cref="BannerEmblems"/>.
 /// Every picture is multiplied by the element's tint.
 /// </summary>
@@ -19,7 +20,7 @@ public static class GameSprites
         sprites.RegisterPrefix("icon_", (ui, name, r, tint) => CardBack(ui, Id(name, "icon_"), r, tint));
         sprites.RegisterPrefix("chest_", (ui, name, r, tint) => Chest(ui, Id(name, "chest_"), r, tint));
         sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => AbilityIcons.Draw(ui, Id(name, "Ability_"), r, tint));
-        sprites.RegisterPrefix("skill_", (ui, name, r, tint) => Medallion(ui, Id(name, "skill_"), r, tint, 24));
+        sprites.RegisterPrefix("skill_", (ui, name, r, tint) => SkillIcons.Draw(ui, Id(name, "skill_"), r, tint));
         sprites.RegisterPrefix("soul_", (ui, name, r, tint) => Soul(ui, name, r, tint));
         sprites.RegisterPrefix("banner_", (ui, name, r, tint) => BannerEmblems.Draw(ui, name == "banner_boss", r, tint));
         sprites.RegisterPrefix("ui_spinner", (ui, _, r, tint) => Spinner(ui, r, tint));
@@ -43,13 +44,6 @@ public static class GameSprites
 
     static Color Mul(Color c, Color tint) => new(
         (byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
-
-    /// <summary>A colour of its own for every id, stable and bright enough to read on dark panels.</summary>
-    static Color Hue(int id, float saturation = 0.55f, float value = 0.85f)
-    {
-        uint h = (uint)id * 2654435761u;
-        return Raylib.ColorFromHSV(h % 360, saturation, value);
-    }
 
     static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
@@ -102,25 +96,6 @@ public static class GameSprites
         ui.Rect(x + w * 0.8f, y, w * 0.08f, h, Mul(band, tint));
         ui.RoundedRect(c.X - w * 0.09f, y + h * 0.3f, w * 0.18f, h * 0.24f, w * 0.04f, Mul(new Color(60, 40, 30, 255), tint));
         ui.Circle(new Vector2(c.X, y + h * 0.42f), w * 0.035f, Mul(band, tint));
-    }
-
-    static void Medallion(UiRenderer ui, int id, Rectangle r, Color tint, int sides)
-    {
-        var c = Centre(r);
-        float s = MathF.Min(r.Width, r.Height) / 2;
-        var hue = Hue(id);
-        ui.Poly(c, sides, s * 0.95f, 30, Mul(MeshBuilder.Scale(hue, 0.45f), tint));
-        ui.Poly(c, sides, s * 0.8f, 30, Mul(MeshBuilder.Scale(hue, 0.75f), tint));
-        ui.PolyLines(c, sides, s * 0.8f, 30, MathF.Max(2, s * 0.06f), Mul(new Color(255, 240, 210, 220), tint));
-        // A rune of three strokes chosen by the id.
-        Vector2[] grid = [new(0, -1), new(0, 1), new(-0.6f, -0.5f), new(0.6f, -0.5f), new(-0.6f, 0.5f), new(0.6f, 0.5f), new(0, 0)];
-        uint h = (uint)id * 2246822519u;
-        for (int k = 0; k < 3; k++)
-        {
-            int a = (int)((h >> (k * 6)) % 7), b = (int)((h >> (k * 6 + 3)) % 7);
-            if (a == b) b = (b + 1) % 7;
-            ui.Line(c + grid[a] * s * 0.45f, c + grid[b] * s * 0.45f, MathF.Max(2, s * 0.1f), Mul(new Color(255, 250, 235, 255), tint));
-        }
     }
 
     static void Soul(UiRenderer ui, string name, Rectangle r, Color tint)
