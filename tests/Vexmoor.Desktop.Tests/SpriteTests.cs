@@ -36,4 +36,23 @@ public class SpriteTests
         Assert.False(library.TryDraw(ui, "chest_1", default, Color.White));
         Assert.Equal(["exact icon_rune", "prefix icon_time"], calls);
     }
+
+    [Fact]
+    public void Every_chest_and_every_soul_grade_looks_different_from_the_others()
+    {
+        int[] chests = [80001, 80002, 80003, 80004, 80101, 80102, 80103];
+        var looks = chests.Select(id => ChestIcons.Look(id)).Select(l => (l.Body, l.Trim)).ToList();
+        Assert.Equal(chests.Length, looks.Distinct().Count());
+        Assert.Equal(chests.Length, looks.Select(l => l.Body).Distinct().Count());
+        string[] souls = ["soul_EXP", "soul_EXP_3", "soul_EXP_4", "soul_EXP_5"];
+        Assert.Equal(souls.Length, souls.Select(SoulIcons.ColourOf).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(101031, SkillMark.Poison)]   // first skill of a grade-3 hero
+    [InlineData(103081, SkillMark.Bolt)]
+    [InlineData(102061, SkillMark.Chain)]
+    [InlineData(999991, SkillMark.Rune)]     // a hero the pictures do not know yet
+    public void A_skill_picture_follows_the_hero_its_id_names(int skillId, SkillMark mark) =>
+        Assert.Equal(mark, SkillIcons.MarkOf(skillId));
 }

@@ -8,7 +8,8 @@ namespace Vexmoor.Desktop.Rendering.Sprites;
 /// The interface's pictures, made in code: hero cards (the hero's own model on a card of its
 /// grade), card backgrounds, chests, skills, souls and the loading spinner;
 /// currencies and rewards come from <see cref="CurrencyIcons"/>, abilities from <see cref="AbilityIcons"/>,
-/// hero skills from <see cref="SkillIcons"/>,
+/// hero skills from <see cref="SkillIcons"/>, chests from <see cref="ChestIcons"/>,
+/// souls from <see cref="SoulIcons"/>,
 /// the wave banners' emblems from <see cref="BannerEmblems"/>.
 /// Every picture is multiplied by the element's tint.
 /// </summary>
@@ -18,10 +19,10 @@ public static class GameSprites
     {
         foreach (var (name, painter) in CurrencyIcons.Painters) sprites.Register(name, painter);
         sprites.RegisterPrefix("icon_", (ui, name, r, tint) => CardBack(ui, Id(name, "icon_"), r, tint));
-        sprites.RegisterPrefix("chest_", (ui, name, r, tint) => Chest(ui, Id(name, "chest_"), r, tint));
+        sprites.RegisterPrefix("chest_", (ui, name, r, tint) => ChestIcons.Draw(ui, Id(name, "chest_"), r, tint));
         sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => AbilityIcons.Draw(ui, Id(name, "Ability_"), r, tint));
         sprites.RegisterPrefix("skill_", (ui, name, r, tint) => SkillIcons.Draw(ui, Id(name, "skill_"), r, tint));
-        sprites.RegisterPrefix("soul_", (ui, name, r, tint) => Soul(ui, name, r, tint));
+        sprites.RegisterPrefix("soul_", (ui, name, r, tint) => SoulIcons.Draw(ui, name, r, tint));
         sprites.RegisterPrefix("banner_", (ui, name, r, tint) => BannerEmblems.Draw(ui, name == "banner_boss", r, tint));
         sprites.RegisterPrefix("ui_spinner", (ui, _, r, tint) => Spinner(ui, r, tint));
         sprites.RegisterPrefix("1", (ui, name, r, tint) => HeroCard(ui, portraits, name, r, tint));
@@ -73,43 +74,6 @@ public static class GameSprites
         ui.Additive(true);
         ui.Glow(new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.45f), MathF.Max(r.Width, r.Height) * 0.55f, Mul(glow, tint));
         ui.Additive(false);
-    }
-
-    static void Chest(UiRenderer ui, int id, Rectangle r, Color tint)
-    {
-        // Battle chests by difficulty, shop chests by rarity: wood, silver, violet, gold.
-        var body = (id % 10) switch
-        {
-            1 => new Color(150, 98, 56, 255),
-            2 => new Color(150, 160, 178, 255),
-            3 => new Color(132, 86, 200, 255),
-            _ => new Color(222, 172, 60, 255),
-        };
-        var band = id % 10 >= 4 ? new Color(255, 236, 170, 255) : new Color(226, 190, 110, 255);
-        float w = MathF.Min(r.Width, r.Height * 1.2f) * 0.86f, h = w * 0.78f;
-        var c = Centre(r);
-        float x = c.X - w / 2, y = c.Y - h / 2;
-        ui.RoundedRect(x, y + h * 0.38f, w, h * 0.62f, w * 0.06f, Mul(body, tint));
-        ui.RoundedRect(x, y, w, h * 0.42f, w * 0.14f, Mul(MeshBuilder.Scale(body, 1.18f), tint));
-        ui.Rect(x, y + h * 0.36f, w, h * 0.08f, Mul(band, tint));
-        ui.Rect(x + w * 0.12f, y, w * 0.08f, h, Mul(band, tint));
-        ui.Rect(x + w * 0.8f, y, w * 0.08f, h, Mul(band, tint));
-        ui.RoundedRect(c.X - w * 0.09f, y + h * 0.3f, w * 0.18f, h * 0.24f, w * 0.04f, Mul(new Color(60, 40, 30, 255), tint));
-        ui.Circle(new Vector2(c.X, y + h * 0.42f), w * 0.035f, Mul(band, tint));
-    }
-
-    static void Soul(UiRenderer ui, string name, Rectangle r, Color tint)
-    {
-        var colour = name.EndsWith("_5") ? new Color(255, 196, 64, 255) : name.EndsWith("_4") ? new Color(190, 110, 255, 255)
-            : name.EndsWith("_3") ? new Color(120, 190, 255, 255) : new Color(140, 255, 200, 255);
-        var c = Centre(r);
-        float s = MathF.Min(r.Width, r.Height) / 2;
-        ui.Additive(true);
-        ui.Glow(c, s, Mul(MeshBuilder.Scale(colour, 0.6f), tint));
-        ui.Additive(false);
-        ui.Circle(c + new Vector2(0, s * 0.2f), s * 0.45f, Mul(colour, tint));
-        ui.Poly(c + new Vector2(0, -s * 0.1f), 3, s * 0.5f, -90, Mul(colour, tint));
-        ui.Circle(c + new Vector2(0, s * 0.2f), s * 0.22f, Mul(new Color(255, 255, 255, 230), tint));
     }
 
     static void Spinner(UiRenderer ui, Rectangle r, Color tint)
