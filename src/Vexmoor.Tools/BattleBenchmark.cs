@@ -39,29 +39,14 @@ public sealed class BattleBenchmark : IBenchmark
         try
         {
             var gm = Build(deck);
-            const float dt = 1f / 60f;
-            // Warm up: pools grow to what the crowd needs (a debuff on every enemy takes a while), the code is compiled.
-            for (int i = 0; i < warmup; i++) GameLoop.Frame(dt);
-            var ticks = new long[frames];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            int gcBefore = GC.CollectionCount(0);
-            var sw = new Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                sw.Restart();
-                GameLoop.Frame(dt);
-                ticks[i] = sw.ElapsedTicks;
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            int gcs = GC.CollectionCount(0) - gcBefore;
-            Array.Sort(ticks);
-            double Us(long t) => t * 1e6 / Stopwatch.Frequency;
+            // Warm-up long enough for pools to grow to what the crowd needs (a debuff on every enemy takes a while).
+            var sample = FrameSampler.Measure(warmup, frames);
             int shots = Scene.Roots.Count(r => r.ActiveSelf && r.GetComponent<InGameProjectile>() is not null);
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "enemies={0} heroes={1} shotsInFlight={2} frames={3}", gm.boardManager.enemies.Count, gm.boardManager.heroes.Count, shots, frames));
             Console.WriteLine(string.Format(inv, "median={0:0.0} us/frame  p99={1:0.0} us/frame  max={2:0.0} us/frame  mean={3:0.0} us/frame",
-                Us(ticks[frames / 2]), Us(ticks[(int)(frames * 0.99)]), Us(ticks[^1]), ticks.Average(t => Us(t))));
-            Console.WriteLine(string.Format(inv, "allocated={0:0.0} bytes/frame ({1} bytes in {2} frames, {3} gen0 collections)", allocated / (double)frames, allocated, frames, gcs));
+                sample.Median, sample.P99, sample.Max, sample.Mean));
+            Console.WriteLine(string.Format(inv, "allocated={0:0.0} bytes/frame ({1} bytes in {2} frames, {3} gen0 collections)", sample.BytesPerFrame, sample.AllocatedBytes, frames, sample.Gen0Collections));
 
             // A whole battle to wave 30, played by the bot with a deck strong enough to get there.
             var ctx = BattleContextFactory.ForCatalogue(SimulateCommand.StarterDeck, 10, 1, 3);

@@ -16,10 +16,10 @@ public sealed class FrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        int tweens = Option(args, "--tweens", 10_000);
-        int runs = Option(args, "--runs", 10_000);
-        int frames = Option(args, "--frames", 2_000);
-        int warmup = Option(args, "--warmup", 300);
+        int tweens = BenchArgs.Int(args, "--tweens", 10_000);
+        int runs = BenchArgs.Int(args, "--runs", 10_000);
+        int frames = BenchArgs.Int(args, "--frames", 2_000);
+        int warmup = BenchArgs.Int(args, "--warmup", 300);
 
         var previousSink = Log.Sink;
         Log.Silence();
@@ -27,35 +27,14 @@ public sealed class FrameBenchmark : IBenchmark
         {
             GameLoop.Reset();
             Build(tweens, runs);
-            for (int i = 0; i < warmup; i++) GameLoop.Frame(GameTime.FixedStep);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-
-            var micros = new double[frames];
-            long allocated = 0;
-            long maxAlloc = 0;
-            int gen0 = GC.CollectionCount(0);
-            for (int i = 0; i < frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                GameLoop.Frame(GameTime.FixedStep);
-                long t1 = Stopwatch.GetTimestamp();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                allocated += bytes;
-                maxAlloc = Math.Max(maxAlloc, bytes);
-                micros[i] = (t1 - t0) * 1_000_000.0 / Stopwatch.Frequency;
-            }
-            gen0 = GC.CollectionCount(0) - gen0;
+            var sample = FrameSampler.Measure(warmup, frames);
             int pending = RunRunner.Pending;
             int running = Scene.RunningBehaviours;
             GameLoop.Reset();
 
-            Array.Sort(micros);
             Console.WriteLine($"frame: {tweens} tweens, {runs} Run handles ({pending} still pending, {running} behaviours), {frames} frames after {warmup} warm-up");
-            Console.WriteLine($"  median {Percentile(micros, 0.50):F1} µs   p99 {Percentile(micros, 0.99):F1} µs   max {micros[^1]:F1} µs   mean {micros.Average():F1} µs");
-            Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes/frame (max {maxAlloc} in one frame), gen0 collections {gen0}");
+            Console.WriteLine($"  median {sample.Median:F1} µs   p99 {sample.P99:F1} µs   max {sample.Max:F1} µs   mean {sample.Mean:F1} µs");
+            Console.WriteLine($"  allocated {sample.BytesPerFrame:F1} bytes/frame (max {sample.MaxFrameBytes} in one frame), gen0 collections {sample.Gen0Collections}");
             return pending >= runs && running >= tweens ? 0 : 1;
         }
         finally
@@ -119,11 +98,4 @@ public sealed class FrameBenchmark : IBenchmark
         }
     }
 
-    static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
-
-    static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
 }

@@ -18,10 +18,10 @@ public sealed class RosterBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        int enemies = Option(args, "--enemies", 200);
-        int step = Option(args, "--step", 6);
-        int frames = Option(args, "--frames", 3000);
-        int warmup = Option(args, "--warmup", 600);
+        int enemies = BenchArgs.Int(args, "--enemies", 200);
+        int step = BenchArgs.Int(args, "--step", 6);
+        int frames = BenchArgs.Int(args, "--frames", 3000);
+        int warmup = BenchArgs.Int(args, "--warmup", 600);
         int[] deck = DeckOption(args) ?? DefaultDeck;
         string? catalogue = null;
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--catalogue") catalogue = args[i + 1];
@@ -50,47 +50,20 @@ public sealed class RosterBenchmark : IBenchmark
                 e.Transform.LocalPosition = BattleMap.WayPoints[wp];
                 e.targetWayPoint = BattleMap.WayPoints[wp == 5 ? 1 : wp + 1];
             }
-            for (int i = 0; i < warmup; i++) GameLoop.Frame(GameTime.FixedStep);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-
-            var micros = new double[frames];
-            long allocated = 0, maxAlloc = 0;
-            for (int i = 0; i < frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                GameLoop.Frame(GameTime.FixedStep);
-                long t1 = Stopwatch.GetTimestamp();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                allocated += bytes;
-                maxAlloc = Math.Max(maxAlloc, bytes);
-                micros[i] = (t1 - t0) * 1_000_000.0 / Stopwatch.Frequency;
-            }
+            var sample = FrameSampler.Measure(warmup, frames);
             int onBoard = board.heroes.Count, onPath = board.GetEnemyCount(), zones = board.installedObjects.Count;
             long damage = gm.Stats.damageByHero.Values.Sum();
             GameLoop.Reset();
 
-            Array.Sort(micros);
             Console.WriteLine($"roster: deck {string.Join(',', deck)}, {onBoard} heroes at step {step}, {onPath} enemies, {zones} zones live, {frames} frames after {warmup} warm-up, {damage} damage dealt");
-            Console.WriteLine($"  median {Percentile(micros, 0.50):F1} µs   p99 {Percentile(micros, 0.99):F1} µs   max {micros[^1]:F1} µs   mean {micros.Average():F1} µs");
-            Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes/frame (max {maxAlloc} in one frame)");
+            Console.WriteLine($"  median {sample.Median:F1} µs   p99 {sample.P99:F1} µs   max {sample.Max:F1} µs   mean {sample.Mean:F1} µs");
+            Console.WriteLine($"  allocated {sample.BytesPerFrame:F1} bytes/frame (max {sample.MaxFrameBytes} in one frame)");
             return onBoard == BattleMap.SlotCount && damage > 0 ? 0 : 1;
         }
         finally
         {
             Log.Sink = previousSink;
         }
-    }
-
-    static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-
-    static int Option(string[] args, string name, int fallback)
-    {
-        for (int i = 0; i + 1 < args.Length; i++)
-            if (args[i] == name && int.TryParse(args[i + 1], out int v)) return v;
-        return fallback;
     }
 
     static int[]? DeckOption(string[] args)

@@ -21,21 +21,15 @@ public sealed class ServerBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        int clients = Option(args, "--clients", 64);
-        int seconds = Option(args, "--seconds", 10);
-        int warmup = Option(args, "--warmup", 2);
+        int clients = BenchArgs.Int(args, "--clients", 64);
+        int seconds = BenchArgs.Int(args, "--seconds", 10);
+        int warmup = BenchArgs.Int(args, "--warmup", 2);
         if (clients < 1 || seconds < 1 || warmup < 0)
         {
             Console.Error.WriteLine("--clients and --seconds must be at least 1, --warmup at least 0");
             return 2;
         }
         return RunAsync(clients, seconds, warmup, args.Contains("--process")).GetAwaiter().GetResult();
-    }
-
-    static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 
     /// <summary>A new profile built from the shipped catalogue, as the save request writes it; "coin" is the slot that changes.</summary>

@@ -12,25 +12,6 @@ public sealed class BattleShader : IDisposable
 {
     public const int MaxLights = 8;
 
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragWorld;
-        void main() {
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     const string Fragment = """
         #version 330
         in vec3 fragNormal;
@@ -81,7 +62,7 @@ public sealed class BattleShader : IDisposable
 
     public BattleShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, Fragment);
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");

@@ -6,7 +6,8 @@ namespace Vexmoor.Desktop.Rendering;
 /// <summary>One directional light, ambient, a rim light and an emission term; enough for flat low-poly models.</summary>
 public sealed class LitShader : IDisposable
 {
-    const string Vertex = """
+    /// <summary>The vertex stage every lit mesh shader of the game shares: world position, normal and vertex colour.</summary>
+    public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
