@@ -4,21 +4,16 @@ using Vexmoor.Battle.UI;
 using Vexmoor.Data;
 using Vexmoor.Platform;
 using Vexmoor.UI;
+using Vexmoor.Tests.Data;
 using Vexmoor.Units;
 
 namespace Vexmoor.Tests.Battle.Screens;
 
 public class BattleScreensTests : IDisposable
 {
-    sealed class Saver : IProfileSaver
-    {
-        public readonly List<DataType> Saves = [];
-        public void SaveData(DataType type, Action<bool>? onComplete) { Saves.Add(type); onComplete?.Invoke(true); }
-    }
-
     readonly PreferenceStore previousPrefs = PreferenceStore.Current;
     readonly Action<LogLevel, string> previousSink = Log.Sink;
-    readonly Saver saver = new();
+    readonly RecordingSaver saver = new();
 
     public BattleScreensTests()
     {

@@ -1,21 +1,16 @@
 using Vexmoor.Battle.UI;
 using Vexmoor.Data;
 using Vexmoor.Platform;
+using Vexmoor.Tests.Data;
 using Vexmoor.UI;
 
 namespace Vexmoor.Tests.Battle.Screens;
 
 public class GameResultPopTests : IDisposable
 {
-    sealed class Saver : IProfileSaver
-    {
-        public readonly List<DataType> Saves = [];
-        public void SaveData(DataType type, Action<bool>? onComplete) { Saves.Add(type); onComplete?.Invoke(true); }
-    }
-
     readonly PreferenceStore previousPrefs = PreferenceStore.Current;
     readonly Action<LogLevel, string> previousSink = Log.Sink;
-    readonly Saver saver = new();
+    readonly RecordingSaver saver = new();
 
     static QuestMetaData Quest(int id, QuestID qid) =>
         new() { id = id, qid = qid, value = 100_000, term = QuestTerm.DAILY, type = QuestType.QUEST };

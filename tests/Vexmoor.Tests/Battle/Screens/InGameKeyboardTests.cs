@@ -4,17 +4,13 @@ using Vexmoor.Battle.Touch;
 using Vexmoor.Battle.UI;
 using Vexmoor.Data;
 using Vexmoor.Platform;
+using Vexmoor.Tests.Data;
 using Vexmoor.UI;
 
 namespace Vexmoor.Tests.Battle.Screens;
 
 public class InGameKeyboardTests : IDisposable
 {
-    sealed class Saver : IProfileSaver
-    {
-        public void SaveData(DataType type, Action<bool>? onComplete) => onComplete?.Invoke(true);
-    }
-
     readonly PreferenceStore previousPrefs = PreferenceStore.Current;
     readonly Action<LogLevel, string> previousSink = Log.Sink;
 
@@ -23,7 +19,7 @@ public class InGameKeyboardTests : IDisposable
         Log.Silence();
         PreferenceStore.Current = PreferenceStore.InMemory();
         DataManager.Reset();
-        DataManager.Saver = new Saver();
+        DataManager.Saver = new RecordingSaver();
         HostServices.RewardedVideo = new HeadlessRewardedVideo();
         HostServices.Analytics = new HeadlessAnalytics();
         Camera.Main = new Camera { Position = new Vector3(0, 9, -6) };
