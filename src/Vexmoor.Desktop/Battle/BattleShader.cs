@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Desktop.Rendering;
 
 namespace Vexmoor.Desktop.Battle;
 
