@@ -6,12 +6,7 @@ namespace Vexmoor.Battle;
 public static class BattleContextFactory
 {
     /// <summary>The current research value: the level's value of the profile's record.</summary>
-    public static float ResearchCurValue(ResearchData? r)
-    {
-        var m = r?.metaData;
-        if (r is null || m is null) return 0f;
-        return m.init_value + m.inc_value * (r.lv - 1);
-    }
+    public static float ResearchCurValue(ResearchData? r) => r?.CurValue ?? 0f;
 
     /// <summary>The battle the player starts from the lobby.</summary>
     public static BattleContext FromProfile(int playMode, ulong seed)
