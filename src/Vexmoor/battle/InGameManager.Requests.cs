@@ -89,10 +89,10 @@ public sealed partial class InGameManager
         return merged;
     }
 
-    public bool RequestInGameHeroUpgrade(int heroId, int inGameLv, int price, bool forced)
+    public bool RequestInGameHeroUpgrade(int heroId, int inGameLv, int price, bool forced, bool cue = true)
     {
         if (!IsPlaying && !forced) return false;
-        return boardManager.RequestInGameHeroUpgrade(heroId, inGameLv, price);
+        return boardManager.RequestInGameHeroUpgrade(heroId, inGameLv, price, cue);
     }
 
     /// <summary>The deck panel's upgrade button of one deck entry: works after the first paid draw.</summary>
@@ -159,7 +159,8 @@ public sealed partial class InGameManager
                 break;
             case AbilityType.POWER:
                 foreach (var d in boardManager.deckData.ToArray())
-                    RequestInGameHeroUpgrade(d.heroId, d.inGameLv + 1, 0, true);
+                    RequestInGameHeroUpgrade(d.heroId, d.inGameLv + 1, 0, true, cue: false);
+                if (boardManager.deckData.Count > 0) Cue("vxm_sfx_hero_levelup");
                 break;
         }
         abilities.Add(ability);
