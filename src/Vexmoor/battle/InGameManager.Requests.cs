@@ -1,4 +1,5 @@
 using Vexmoor.Data;
+using Vexmoor.UI;
 using Vexmoor.Units;
 
 namespace Vexmoor.Battle;
@@ -116,7 +117,11 @@ public sealed partial class InGameManager
             CurrentOffer = null;
             Cue("vxm_sfx_select_passive");
             if (a is not null) AddAbility(a);
-            onClosed();
+            // The next wave waits for the popup's close, on real time like the popup.
+            Run.AfterRealtime(UEPopup.DEFAULT_TWEEN_DURATION, () =>
+            {
+                if (!GameObject.IsDestroyed) onClosed();
+            });
         });
         offer.Draw(SpecDataManager.Instance.Abilities, abilities, boardManager, Random);
         CurrentOffer = offer;
