@@ -21,6 +21,7 @@ public static class GameSprites
         sprites.RegisterPrefix("icon_", (ui, name, r, tint) => CardBack(ui, Id(name, "icon_"), r, tint));
         sprites.RegisterPrefix("chest_", (ui, name, r, tint) => ChestIcons.Draw(ui, Id(name, "chest_"), r, tint));
         sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => AbilityIcons.Draw(ui, Id(name, "Ability_"), r, tint));
+        sprites.RegisterPrefix("research_", (ui, name, r, tint) => AbilityIcons.DrawResearch(ui, Id(name, "research_"), r, tint));
         sprites.RegisterPrefix("skill_", (ui, name, r, tint) => SkillIcons.Draw(ui, Id(name, "skill_"), r, tint));
         sprites.RegisterPrefix("soul_", (ui, name, r, tint) => SoulIcons.Draw(ui, name, r, tint));
         sprites.RegisterPrefix("banner_", (ui, name, r, tint) => BannerEmblems.Draw(ui, name == "banner_boss", r, tint));
@@ -34,7 +35,7 @@ public static class GameSprites
     /// </summary>
     public static bool Draws(string name) =>
         CurrencyIcons.Painters.ContainsKey(name) || IsHeroCard(name) || (name.StartsWith("icon_") && IsHeroCard(name[5..]))
-        || Numbered(name, "chest_") || Numbered(name, "Ability_") || Numbered(name, "skill_")
+        || Numbered(name, "chest_") || Numbered(name, "Ability_") || Numbered(name, "research_") || Numbered(name, "skill_")
         || name.StartsWith("soul_") || name is "banner_boss" or "banner_wave" or "ui_spinner";
 
     static bool Numbered(string name, string prefix) => name.StartsWith(prefix) && Id(name, prefix) > 0;
