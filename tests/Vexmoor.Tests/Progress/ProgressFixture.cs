@@ -1,4 +1,5 @@
 using Vexmoor.Data;
+using Vexmoor.Platform;
 using Vexmoor.Tests.Data;
 
 namespace Vexmoor.Tests.Progress;
@@ -27,13 +28,19 @@ static class ProgressFixture
                     {"id":1011,"category":"MAGICAL","value_type":"PERCENT","init_value":0,"inc_value":0.02,"max_lv":30,"time":600,"price":100},
                     {"id":1021,"category":"DUNGEON","value_type":"NUMBER","init_value":100,"inc_value":10,"max_lv":3,"time":900,"price":300},
                     {"id":1023,"category":"DUNGEON","value_type":"TIME","init_value":20,"inc_value":1,"max_lv":20,"time":1200,"price":400} ],
+      "Chest": [ {"id":80101,"name_key":100441,"exp_count":0,"coin":100,"jewel":0,"sb":0} ],
+      "Quest": [ {"id":1,"term":"DAILY","type":"QUEST","qid":"COLLECT_COIN","value":100000} ],
       "Exp": [ {"lv":1,"exp_last":0,"exp":100}, {"lv":2,"exp_last":100,"exp":250} ]
     }
     """;
 
     public static DataManager Fresh()
     {
+        GameLoop.Reset();
         var dm = ProfileFixture.Fresh(Catalogue);
+        RewardManager.Reset();
+        RewardManager.Instance.Random = new GameRandom(5);
+        RewardManager.SendPackLog = _ => { };
         dm.user.lv = 10;
         return dm;
     }

@@ -80,14 +80,14 @@ public class ResearchItem : Behaviour
         catch (FormatException) { return name + " " + value; }
     }
 
-    public void Bind(ResearchData? r)
+    public void Bind(ResearchData? r, double now)
     {
         data = r;
         if (r is null) return;
         icon.Sprite = ImageManager.GetSprite("research_" + r.id);
         levelText.Text = "Lv " + r.lv;
         LanguageManager.Instance.SetText(new TextTarget(titleText), TitleText(r, inSlot));
-        Tick(GameClock.NowSeconds);
+        Tick(now);
     }
 
     /// <summary>The live parts: the bar, the countdown and which button shows.</summary>

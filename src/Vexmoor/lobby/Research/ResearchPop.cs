@@ -92,11 +92,12 @@ public class ResearchPop : UEPopup
         var dm = DataManager.Instance;
         coinText.Text = MetaScreen.N0(dm.Coin);
         jewelText.Text = MetaScreen.N0(dm.Jewel);
+        double now = Now();
         var list = dm.Researches;
         for (int i = 0; i < items.Count; i++)
         {
             items[i].GameObject.SetActive(i < list.Count);
-            if (i < list.Count) items[i].Bind(list[i]);
+            if (i < list.Count) items[i].Bind(list[i], now);
         }
         var unlocked = dm.time.rSlots;
         for (int s = 0; s < ResearchSlots.Count; s++)
@@ -106,7 +107,7 @@ public class ResearchPop : UEPopup
             slotLocks[s].SetActive(!open);
             slotViews[s].GameObject.SetActive(open && r is not null);
             slotEmpties[s].SetActive(open && r is null);
-            if (r is not null) slotViews[s].Bind(r);
+            if (r is not null) slotViews[s].Bind(r, now);
         }
     }
 
