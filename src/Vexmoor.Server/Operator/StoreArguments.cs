@@ -41,7 +41,8 @@ sealed record StoreArguments(string? DataDirectory, string? PostgresConnection)
         try
         {
             var b = new Npgsql.NpgsqlConnectionStringBuilder(PostgresConnection);
-            return $"PostgreSQL database '{b.Database ?? b.Username}' on {b.Host ?? "localhost"}:{b.Port}";
+            var database = string.IsNullOrEmpty(b.Database) ? b.Username ?? Environment.UserName : b.Database;
+            return $"PostgreSQL database '{database}' on {(string.IsNullOrEmpty(b.Host) ? "localhost" : b.Host)}:{b.Port}";
         }
         catch (ArgumentException)
         {
