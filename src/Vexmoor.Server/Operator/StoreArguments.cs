@@ -1,7 +1,7 @@
 namespace Vexmoor.Server.Operator;
 
 /// <summary>Which store a command line names: the SQLite folder of --data, or PostgreSQL with --store postgres.</summary>
-sealed record StoreArguments(string? DataDirectory, string? PostgresConnection)
+public sealed record StoreArguments(string? DataDirectory, string? PostgresConnection)
 {
     /// <summary>Holds the PostgreSQL connection string, so no password need sit in a command line.</summary>
     public const string ConnectionVariable = "VEXMOOR_CONNECTION";
@@ -11,7 +11,7 @@ sealed record StoreArguments(string? DataDirectory, string? PostgresConnection)
     public bool IsPostgres => PostgresConnection is not null;
 
     /// <summary>The store named by --store, --connection and --data, or why they do not name one.</summary>
-    public static (StoreArguments? Store, string? Error) Read(CommandLine parsed, string? defaultDataDirectory = null)
+    internal static (StoreArguments? Store, string? Error) Read(CommandLine parsed, string? defaultDataDirectory = null)
     {
         var kind = parsed.Options.GetValueOrDefault("store") ?? "sqlite";
         parsed.Options.TryGetValue("connection", out var connection);

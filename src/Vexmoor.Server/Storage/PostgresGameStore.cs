@@ -88,11 +88,11 @@ public sealed class PostgresGameStore : IGameStore
 
     public async Task<SaveOutcome> SaveProfileAsync(int uid, string device, IReadOnlyList<CategoryWrite> categories)
     {
-        await using var c = await db.OpenConnectionAsync().ConfigureAwait(false);
-        await using var tx = await c.BeginTransactionAsync().ConfigureAwait(false);
-        // The account's row lock orders saves of one account, from whichever process they come:
-        // a save is written whole before the next one starts.
-        await using var batch = new NpgsqlBatch(c, tx);
+        // One round trip: a batch without an explicit transaction runs as one implicit transaction,
+        // committed (log flushed, synchronous_commit on) before the answer arrives; any failure rolls
+        // all of it back. The account's row lock orders saves of one account, from whichever process
+        // they come: a save is written whole before the next one starts.
+        await using var batch = db.CreateBatch();
         var check = new NpgsqlBatchCommand("SELECT device FROM accounts WHERE uid = $1 FOR UPDATE");
         check.Parameters.Add(new NpgsqlParameter { Value = uid });
         batch.BatchCommands.Add(check);
@@ -116,8 +116,6 @@ public sealed class PostgresGameStore : IGameStore
             current = await r.ReadAsync().ConfigureAwait(false) ? r.GetString(0) : null;
             while (await r.NextResultAsync().ConfigureAwait(false)) { }
         }
-        // The commit returns once the log is flushed (synchronous_commit on): durable before the answer.
-        await tx.CommitAsync().ConfigureAwait(false);
         if (current is null) return SaveOutcome.NoAccount;
         return string.Equals(current, device, StringComparison.Ordinal) ? SaveOutcome.Saved : SaveOutcome.OtherDevice;
     }
