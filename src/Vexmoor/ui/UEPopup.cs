@@ -47,6 +47,8 @@ public class UEPopup : Behaviour
     protected bool initialized;
 
     public static bool HasPopup => popupCount > 0;
+    /// <summary>Whether an open popup takes the back key (toasts and banners do not).</summary>
+    public static bool HasBackKeyPopup => active.Exists(p => p.ReceivesBackKey);
     /// <summary>Active popups, oldest first.</summary>
     public static IReadOnlyList<UEPopup> Active => active;
 
