@@ -1,4 +1,5 @@
 using Vexmoor.Data;
+using Vexmoor.Net;
 using Vexmoor.Platform;
 using Vexmoor.UI;
 
@@ -15,9 +16,6 @@ public sealed class EnergyRechargePop : UEPopup
     public UIText adCountText = null!;
     public GameObject adButton = null!;
     bool busy;
-
-    /// <summary>Grants a reward list with its source and shows it (the rewards service plugs in; the fallback adds energy directly).</summary>
-    public static Action<List<RewardData>, CurrencyLocation>? GrantRewards { get; set; }
 
     /// <summary>Plays a rewarded video and answers whether it rewarded (the advert wrapper plugs in).</summary>
     public static Action<Action<bool>>? PlayRewardedVideo { get; set; }
@@ -126,9 +124,9 @@ public sealed class EnergyRechargePop : UEPopup
     {
         var dm = DataManager.Instance;
         var rewards = new List<RewardData> { new(RewardType.ENERGY, 0, energy) };
-        if (GrantRewards is { } grant) grant(rewards, CurrencyLocation.SHOP);
-        else dm.AddEnergy(energy, CurrencyLocation.SHOP);
+        RewardManager.Instance.SaveRewards(rewards, CurrencyLocation.SHOP);
         dm.SaveData(DataType.User | DataType.Time);
+        GameManager.Instance.ShowRewardUI(rewards);
         DataManager.RefreshLobby();
         Hide(DEFAULT_TWEEN_DURATION, true);
     }

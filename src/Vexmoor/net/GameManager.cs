@@ -22,20 +22,13 @@ public sealed class GameManager
     public static string StorePageUrl { get; set; } = "https://vexmoor.example/download";
     public static string SupportMailAddress { get; set; } = "support@vexmoor.example";
 
-    /// <summary>Opens the rewards popup with a list; the rewards screen plugs in here.</summary>
-    public static Action<List<RewardData>>? RewardUI { get; set; }
-
     /// <summary>The battle mode chosen in the lobby: 1 Normal, 2 Hard, 3 Expert.</summary>
     public int PlayMode { get; set; } = 1;
 
     /// <summary>Refreshes the lobby when one is shown.</summary>
     public void RefreshUI() => DataManager.RefreshLobby();
 
-    public void ShowRewardUI(List<RewardData> list)
-    {
-        if (RewardUI is { } show) show(list);
-        else Log.Warning("No rewards screen attached.");
-    }
+    public void ShowRewardUI(List<RewardData> list) => RewardsPop.ShowPop(list);
 
     /// <summary>What start-up does with the version answer's status; true when play may go on.</summary>
     public bool HandleVersionData(int status, int specVersion)

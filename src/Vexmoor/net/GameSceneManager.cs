@@ -77,6 +77,7 @@ public static class GameSceneManager
         GameLoop.Restart();
         DataManager.Reset();
         SpecDataManager.Reset();
+        RewardManager.Reset();
         GameManager.Reset();
         LanguageManager.Reset();
         LanguageManager.Start();
