@@ -85,7 +85,7 @@ public class HeroInfoPop : UEPopup
                 T(StatRows[i] + "Research", UIBuild.At(0, 1, 520, y - 50, 250, 36), 26, Colour.FromBytes(120, 220, 255), TextAlignment.MiddleLeft);
             }
         }
-        UIBuild.Button(body, "BtnInfo", UIBuild.At(0, 1, 520, -760, 200, 70), "+ ?", UIPalette.Header, OnClickShowInfo, UEReactionType.Punch, 34);
+        UIBuild.Button(body, "BtnInfo", UIBuild.At(0, 1, 520, -760, 90, 70), "?", UIPalette.Header, OnClickShowInfo, UEReactionType.Punch, 34);
 
         // Souls toward the next level.
         UIBuild.Panel(body, "SoulBack", UIBuild.At(0.5f, 1, 0, -850, 940, 56), Colour.FromBytes(16, 18, 30), 24, raycast: false);
@@ -113,7 +113,7 @@ public class HeroInfoPop : UEPopup
         UIBuild.Label(skillUpButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(30, 0);
         UIBuild.Panel(skillUpButton.GameObject, "BookIcon", UIBuild.At(0, 0.5f, 16, 0, 60, 60), Colour.White, 0, "icon_skill_book", raycast: false);
         skillLockedButton = UIBuild.Button(body, "BtnSkillLocked", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Cancel, null, UEReactionType.None, 36);
-        UIBuild.Button(body, "BtnSkillInfo", UIBuild.At(1, 1, -50, -1240, 250, 60), "+ ?", UIPalette.Cancel, OnClickShowSkillUpInfo, UEReactionType.Punch, 30);
+        UIBuild.Button(body, "BtnSkillInfo", UIBuild.At(1, 1, -50, -1240, 90, 60), "?", UIPalette.Cancel, OnClickShowSkillUpInfo, UEReactionType.Punch, 30);
 
         T("Desc", UIBuild.At(0.5f, 0, 0, 40, 940, 300), 32, UIPalette.Text, TextAlignment.UpperLeft);
     }

@@ -42,7 +42,7 @@ public class InventoryPop : UEPopup
         // The detail of the selected item.
         UIBuild.Panel(body, "Detail", UIBuild.At(0.5f, 0, 0, 40, 940, 230), UIPalette.Header, 30, raycast: false);
         var iconRoot = UIBuild.Node(body, "DetailIcon", UIBuild.At(0, 0, 60, 55, 200, 200));
-        detailIcon = RewardUI.Create(iconRoot, "Icon", UIBuild.Fill());
+        detailIcon = RewardUI.Create(iconRoot, "Icon", UIBuild.Center(0, 0, 200, 200));
         nameText = UIBuild.Text(body, "Name", UIBuild.At(0, 0, 280, 170, 640, 80), "", 42, UIPalette.Title, TextAlignment.MiddleLeft, true);
         getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0, 0, 280, 60, 300, 100), MetaScreen.Text(LanguageID.COMMON_OPEN, "Open"), UIPalette.Gold, OnClickGet, fontSize: 38);
         getAllButton = UIBuild.Button(body, "BtnGetAll", UIBuild.At(0, 0, 600, 60, 320, 100), MetaScreen.Text(LanguageID.COMMON_OPEN_ALL, "Open All"), UIPalette.Confirm, OnClickGetAll, fontSize: 38);

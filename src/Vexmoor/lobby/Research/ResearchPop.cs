@@ -36,7 +36,7 @@ public class ResearchPop : UEPopup
         {
             int slot = s;
             var frame = UIBuild.Panel(body, "Slot " + s, UIBuild.At(0, 1, 30 + s * 330, -220, 320, 400), UIPalette.PanelEdge, 30, raycast: false).GameObject;
-            var view = ResearchItem.Build(frame, "Active", UIBuild.Fill(), true, _ => { }, _ => OnClickFinish(slot), _ => OnClickJewelFinish(slot));
+            var view = ResearchItem.Build(frame, "Active", UIBuild.Fill(), 320, true, _ => { }, _ => OnClickFinish(slot), _ => OnClickJewelFinish(slot));
             slotViews.Add(view);
             var empty = UIBuild.Text(frame, "Empty", RectTransform.Stretch(20, 20, 20, 20), MetaScreen.Text(LanguageID.MSG_SELECT_NEW_STUDY_BELOW, "Select a new study below."), 32, UIPalette.SubText).GameObject;
             slotEmpties.Add(empty);
@@ -51,7 +51,7 @@ public class ResearchPop : UEPopup
         for (int i = 0; i < 10; i++)
         {
             var rect = UIBuild.At(0, 1, i % 2 * 505, -(i / 2) * 230, 495, 220);
-            items.Add(ResearchItem.Build(list, "Research " + i, rect, false, OnClickStart));
+            items.Add(ResearchItem.Build(list, "Research " + i, rect, 495, false, OnClickStart));
         }
     }
 
