@@ -14,6 +14,7 @@ public class HeroInfoPop : UEPopup
 {
     public const float GainSeconds = 10f;
     public const float EffectDelay = 0.3f;
+    public const float FlashSeconds = 1.2f;
     public const string ModelSpritePrefix = "heromodel_";
 
     public HeroData hero = null!;
@@ -194,12 +195,12 @@ public class HeroInfoPop : UEPopup
         }
     }
 
+    /// <summary>The attack researches of the profile for a type, as a battle started now would apply them.</summary>
     static (float power, float speed, float critical) ResearchOf(DataManager dm, HeroType type)
     {
-        float V(ResearchType t) => dm.Researches.FirstOrDefault(r => r.id == (int)t)?.CurValue ?? 0f;
-        return type == HeroType.MAGICAL
-            ? (V(ResearchType.MAGICAL_POWER), V(ResearchType.MAGICAL_SPEED), V(ResearchType.MAGICAL_CRI))
-            : (V(ResearchType.PHYSICAL_POWER), V(ResearchType.PHYSICAL_SPEED), V(ResearchType.PHYSICAL_CRI));
+        var mods = new Vexmoor.Units.BattleModifiers();
+        mods.SetResearch(t => GameResultRewards.ResearchValue(dm, t));
+        return (mods.ResearchPower(type), mods.ResearchSpeed(type), mods.ResearchCritical(type));
     }
 
     string ModelSprite() => ModelSpritePrefix + SpecDataManager.MetaHeroId(hero.id) + "_" + ((int)MathF.Round(modelYaw)).ToString(CultureInfo.InvariantCulture);
@@ -294,7 +295,7 @@ public class HeroInfoPop : UEPopup
             if (GameObject.IsDestroyed) return;
             rebuildPending = false;
             lockedOverlay.SetActive(false);
-            flashLeft = 0.6f;
+            flashLeft = FlashSeconds;
             Set("Effect", effect);
             Rebuild();
             UISounds.PlaySFX(cue);
@@ -320,7 +321,7 @@ public class HeroInfoPop : UEPopup
         if (flashLeft > 0)
         {
             flashLeft = MathF.Max(0, flashLeft - dt);
-            float k = flashLeft / 0.6f;
+            float k = flashLeft / FlashSeconds;
             flash.Color = flash.Color.WithAlpha(0.8f * k);
             if (texts.TryGetValue("Effect", out var e))
             {
