@@ -5,12 +5,11 @@ using Vexmoor.UI;
 namespace Vexmoor.Lobby;
 
 /// <summary>The inventory: a grid of 40 cells, the selected item's detail, and opening one chest or the whole stack.</summary>
-public class InventoryPop : UEPopup
+public class InventoryPop : LobbyScreenPop<InventoryPop>
 {
     public const int PerLine = 5;
     public const float BottomMargin = 20;
 
-    public static InventoryPop? Instance { get; private set; }
 
     /// <summary>The selected item, or none.</summary>
     public InvenItem? selected;
@@ -50,20 +49,10 @@ public class InventoryPop : UEPopup
 
     public static InventoryPop? ShowPop()
     {
-        if (Instance is not null) return Instance;
-        var pop = PopupLoader.Load<InventoryPop>();
-        if (pop is null) return null;
-        Instance = pop;
-        UISounds.Popup();
-        pop.Show(DEFAULT_TWEEN_DURATION, false);
-        pop.Redraw();
+        // Shown without the scale animation.
+        var pop = Open(out bool opened, usingScaleAnim: false);
+        if (opened) pop!.Redraw();
         return pop;
-    }
-
-    protected override void OnCompleteShow()
-    {
-        base.OnCompleteShow();
-        MetaScreen.SetLobbyHeroView(false);
     }
 
     public override void Hide(float tweenDuration = DEFAULT_TWEEN_DURATION, bool usingScaleAnim = true)
@@ -76,18 +65,6 @@ public class InventoryPop : UEPopup
             DataManager.RefreshLobby();
         }
         base.Hide(tweenDuration, false);
-    }
-
-    protected override void OnCompleteHide()
-    {
-        MetaScreen.SetLobbyHeroView(true);
-        base.OnCompleteHide();
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
     }
 
     void OnUpdateItem(int index, GameObject cell)

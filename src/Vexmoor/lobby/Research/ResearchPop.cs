@@ -5,9 +5,8 @@ using Vexmoor.UI;
 namespace Vexmoor.Lobby;
 
 /// <summary>The research screen: three slots (unlocked with jewels) above the ten researches.</summary>
-public class ResearchPop : UEPopup
+public class ResearchPop : LobbyScreenPop<ResearchPop>
 {
-    public static ResearchPop? Instance { get; private set; }
 
     public readonly ResearchSlots slots = new();
     public readonly List<ResearchItem> items = [];
@@ -57,34 +56,12 @@ public class ResearchPop : UEPopup
 
     public static ResearchPop? ShowPop()
     {
-        if (Instance is not null) return Instance;
-        var pop = PopupLoader.Load<ResearchPop>();
-        if (pop is null) return null;
-        Instance = pop;
-        UISounds.Popup();
-        pop.Show(DEFAULT_TWEEN_DURATION, true);
+        var pop = Open(out bool opened);
+        if (!opened) return pop;
         var dm = DataManager.Instance;
-        pop.slots.Arrange(dm.Researches, dm.time.rSlots);
+        pop!.slots.Arrange(dm.Researches, dm.time.rSlots);
         pop.Refresh();
         return pop;
-    }
-
-    protected override void OnCompleteShow()
-    {
-        base.OnCompleteShow();
-        MetaScreen.SetLobbyHeroView(false);
-    }
-
-    protected override void OnCompleteHide()
-    {
-        MetaScreen.SetLobbyHeroView(true);
-        base.OnCompleteHide();
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
     }
 
     public void Refresh()
