@@ -8,6 +8,9 @@ namespace Vexmoor.Server.Tests;
 public class KillTests
 {
     const int Clients = 16;
+
+    // Each client saves as fast as answers come: far above what one player's account may send.
+    const string Settings = """{"limits":{"RequestsPerAccountPerSecond":1000000}}""";
     static readonly string[] Categories = ["user", "heroes", "time", "quests", "researches", "inventory", "paths"];
 
     /// <summary>All seven categories, every one carrying the same mark, padded to a realistic size.</summary>
@@ -61,7 +64,7 @@ public class KillTests
             var acked = new int[Clients];
             var sent = new int[Clients];
             var uids = new int[Clients];
-            using (var first = await ServerProcess.Start(dir))
+            using (var first = await ServerProcess.Start(dir, Settings))
             {
                 var api = new Uri(first.Address, "api/vexmoor/");
                 var accounts = new (int Uid, string Token)[Clients];

@@ -14,8 +14,14 @@ sealed class ServerProcess : IDisposable
         Address = address;
     }
 
-    public static async Task<ServerProcess> Start(string dataDirectory)
+    /// <summary><paramref name="settingsJson"/>, when given, becomes the data folder's settings file before the start.</summary>
+    public static async Task<ServerProcess> Start(string dataDirectory, string? settingsJson = null)
     {
+        if (settingsJson is not null)
+        {
+            Directory.CreateDirectory(dataDirectory);
+            await File.WriteAllTextAsync(Path.Combine(dataDirectory, ServerLimits.FileName), settingsJson);
+        }
         var dll = typeof(GameServerHost).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { dll, "--urls", "http://127.0.0.1:0", "--data", dataDirectory }) psi.ArgumentList.Add(a);

@@ -40,8 +40,16 @@ sealed class TestServer : IAsyncDisposable
 
     public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), "vexmoor-server-test-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>Limits no ordinary test reaches; tests of the limits pass their own, the client tests the defaults.</summary>
+    public static ServerLimits Roomy() => new()
+    {
+        NewAccountsPerAddressPerMinute = 100_000,
+        SignInsPerAddressPerMinute = 100_000,
+        RequestsPerAccountPerSecond = 100_000,
+    };
+
     public static async Task<TestServer> Start(ManualClock? clock = null, string? contentDirectory = null, string? dataDirectory = null,
-        Action<Microsoft.AspNetCore.Builder.WebApplication>? configure = null)
+        Action<Microsoft.AspNetCore.Builder.WebApplication>? configure = null, ServerLimits? limits = null)
     {
         var dir = dataDirectory ?? NewDataDirectory();
         var server = await GameServerHost.StartAsync(new GameServerOptions
@@ -50,6 +58,7 @@ sealed class TestServer : IAsyncDisposable
             Clock = clock ?? (TimeProvider)TimeProvider.System,
             ContentDirectory = contentDirectory,
             ConfigurePipeline = configure,
+            Limits = limits ?? Roomy(),
         });
         return new TestServer(server, dir, clock);
     }
