@@ -61,8 +61,13 @@ public sealed class ServerLimits
     /// <summary>The "limits" of settings.json in <paramref name="dataDirectory"/>; defaults when there is no such file.</summary>
     public static ServerLimits Load(string dataDirectory)
     {
-        var path = Path.Combine(dataDirectory, FileName);
-        if (string.IsNullOrEmpty(dataDirectory) || !File.Exists(path)) return new ServerLimits();
+        if (string.IsNullOrEmpty(dataDirectory) || !File.Exists(Path.Combine(dataDirectory, FileName))) return new ServerLimits();
+        return LoadFile(Path.Combine(dataDirectory, FileName));
+    }
+
+    /// <summary>The "limits" of a settings file (an unusable file is an <see cref="InvalidDataException"/>).</summary>
+    public static ServerLimits LoadFile(string path)
+    {
         try
         {
             return JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path), FileOptions)?.Limits ?? new ServerLimits();

@@ -77,16 +77,20 @@ sealed class Authenticator(IGameStore store, TimeProvider clock, ServerLimits li
             _ = store.TouchTokenAsync(entry.Hash, now);
         }
 
-        var account = await Account(entry.Uid).ConfigureAwait(false);
+        var account = await Account(entry.Uid, fresh: false).ConfigureAwait(false);
+        // Another server process may have moved the account to this token's device a moment ago:
+        // a refusal is worth one more read.
+        if (account is not null && !string.Equals(entry.Device, account.Device, StringComparison.Ordinal))
+            account = await Account(entry.Uid, fresh: true).ConfigureAwait(false);
         if (account is null) return (Caller.Anonymous, Reply.Error(401, "sign in first"));
         if (account.IsBanned) return (Caller.Anonymous, Reply.Error(403, "this account is suspended"));
         return (new Caller(account.Uid, entry.Device, string.Equals(entry.Device, account.Device, StringComparison.Ordinal), account.Nickname), null);
     }
 
-    async ValueTask<AccountInfo?> Account(int uid)
+    async ValueTask<AccountInfo?> Account(int uid, bool fresh)
     {
         long at = Stopwatch.GetTimestamp();
-        if (accounts.TryGet(uid, out var cached) && at - cached.ReadAt <= accountTrustTicks) return cached.Info;
+        if (!fresh && accounts.TryGet(uid, out var cached) && at - cached.ReadAt <= accountTrustTicks) return cached.Info;
         var info = await store.GetAccountAsync(uid).ConfigureAwait(false);
         if (info is null) accounts.Remove(uid);
         else accounts.Set(uid, new AccountEntry(info, at));

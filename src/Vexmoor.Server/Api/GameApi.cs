@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Text.Unicode;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
@@ -73,6 +74,13 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
             catch (BadHttpRequestException e)
             {
                 reply = Reply.Error(e.StatusCode, "bad request");
+            }
+            catch (DbException e)
+            {
+                // The database is down or unreachable: every call runs in one transaction, so
+                // nothing is half-written, and the next request tries again.
+                log.LogWarning("{Path}: database unavailable: {Message}", path, e.Message);
+                reply = Reply.Error(503, "the database is not available, try again");
             }
             catch (Exception e) when (!http.RequestAborted.IsCancellationRequested)
             {
