@@ -35,6 +35,7 @@ public static class GameServerHost
             var builder = WebApplication.CreateSlimBuilder();
             builder.WebHost.UseUrls(options.Urls);
             builder.Logging.SetMinimumLevel(options.VerboseLog ? LogLevel.Information : LogLevel.Warning);
+            options.ConfigureLogging?.Invoke(builder.Logging);
             builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
             {
                 k.AddServerHeader = false;

@@ -31,6 +31,9 @@ public sealed class GameServerOptions
     /// <summary>Verifiers of sign-in platforms other than "guest", by platform name; used only when <see cref="ServerLimits.SocialSignIn"/> is on.</summary>
     public IDictionary<string, ISignInVerifier> SignInVerifiers { get; } = new Dictionary<string, ISignInVerifier>(StringComparer.Ordinal);
 
+    /// <summary>Log providers beside the console (tests read what the server logs).</summary>
+    public Action<Microsoft.Extensions.Logging.ILoggingBuilder>? ConfigureLogging { get; set; }
+
     /// <summary>Framework log lines at information level (off: warnings and errors only).</summary>
     public bool VerboseLog { get; set; }
 
