@@ -22,9 +22,12 @@ public static class GameServerHost
 
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default)
     {
-        if (options.StoreFactory is null && string.IsNullOrWhiteSpace(options.DataDirectory))
+        if (options.StoreFactory is null && options.PostgresConnection is null && string.IsNullOrWhiteSpace(options.DataDirectory))
             throw new ArgumentException("a data directory is required", nameof(options));
-        IGameStore store = options.StoreFactory?.Invoke() ?? new SqliteGameStore(options.DataDirectory);
+        IGameStore store = options.StoreFactory?.Invoke()
+            ?? (options.PostgresConnection is { } connection
+                ? await PostgresGameStore.OpenAsync(connection, cancel).ConfigureAwait(false)
+                : new SqliteGameStore(options.DataDirectory));
         try
         {
             var builder = WebApplication.CreateSlimBuilder();

@@ -5,8 +5,11 @@ namespace Vexmoor.Server;
 
 public sealed class GameServerOptions
 {
-    /// <summary>Where the database lives. Required.</summary>
+    /// <summary>Where the SQLite database lives. Required unless another store is given.</summary>
     public string DataDirectory { get; set; } = "";
+
+    /// <summary>When set, the data lives in this PostgreSQL database instead of <see cref="DataDirectory"/>.</summary>
+    public string? PostgresConnection { get; set; }
 
     /// <summary>Listening address; port 0 picks a free port.</summary>
     public string Urls { get; set; } = "http://127.0.0.1:0";

@@ -41,12 +41,13 @@ sealed class TestServer : IAsyncDisposable
     public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), "vexmoor-server-test-" + Guid.NewGuid().ToString("N"));
 
     public static async Task<TestServer> Start(ManualClock? clock = null, string? contentDirectory = null, string? dataDirectory = null,
-        Action<Microsoft.AspNetCore.Builder.WebApplication>? configure = null)
+        Action<Microsoft.AspNetCore.Builder.WebApplication>? configure = null, string? postgresConnection = null)
     {
-        var dir = dataDirectory ?? NewDataDirectory();
+        var dir = postgresConnection is null ? dataDirectory ?? NewDataDirectory() : "";
         var server = await GameServerHost.StartAsync(new GameServerOptions
         {
             DataDirectory = dir,
+            PostgresConnection = postgresConnection,
             Clock = clock ?? (TimeProvider)TimeProvider.System,
             ContentDirectory = contentDirectory,
             ConfigurePipeline = configure,
@@ -108,6 +109,7 @@ sealed class TestServer : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
+        if (DataDirectory.Length == 0) return;
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }

@@ -125,7 +125,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         if (size < 1) return;
         var plain = text.RichText ? RichText.Plain(text.Text) : text.Text;
         var slot = FontSlots.ForFontName(text.FontName) ?? FontSlots.ForText(plain);
-        var runs = text.RichText ? RichText.Parse(text.Text) : [];
+        var runs = text.RichText ? RichText.Parse(text.Text) : [new RichText.Run(text.Text, null)];
         bool rich = runs.Count > 1 || (runs.Count == 1 && runs[0].Colour is not null);
 
         var lines = text.Wrap && !rich

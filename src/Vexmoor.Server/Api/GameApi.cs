@@ -1,7 +1,10 @@
+using System.Data.Common;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Vexmoor.Server.Storage;
 
 namespace Vexmoor.Server.Api;
@@ -53,9 +56,26 @@ sealed class GameApi(IGameStore store, TimeProvider clock)
     void Map<T>(IEndpointRouteBuilder app, string path, bool needsToken, Func<ReadOnlyMemory<byte>, (T?, string?)> parse,
         Func<T, int> uidOf, Func<T, int, Task<Reply>> handler) where T : class
     {
+        var log = app.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger("Vexmoor.Server.Api");
         app.MapPost(BasePath + path, async (HttpContext http) =>
         {
-            var reply = await Handle(http, needsToken, parse, uidOf, handler).ConfigureAwait(false);
+            Reply reply;
+            try
+            {
+                reply = await Handle(http, needsToken, parse, uidOf, handler).ConfigureAwait(false);
+            }
+            catch (DbException e)
+            {
+                // The database is down or unreachable: every call runs in one transaction, so
+                // nothing is half-written, and the next request tries again.
+                log.LogWarning("{Path}: database unavailable: {Message}", path, e.Message);
+                reply = Reply.Error(503, "the database is not available, try again");
+            }
+            catch (Exception e) when (!http.RequestAborted.IsCancellationRequested)
+            {
+                log.LogError(e, "{Path} failed", path);
+                reply = Reply.Error(500, "internal error");
+            }
             http.Response.StatusCode = reply.Status;
             http.Response.ContentType = "application/json";
             http.Response.ContentLength = reply.Body.Length;

@@ -349,7 +349,9 @@ public sealed partial class InGameManager : Behaviour
     public void DamageEnemyRemote(int enemyNumber, int damage, int curHp, DamageType damageType)
     {
         var e = boardManager.GetEnemy(enemyNumber);
-        e?.DamageEnemy(damage, curHp, damageType);
+        if (e is null) return;
+        e.DamageEnemy(damage, curHp, damageType);
+        e.NotifyHp(e.data.curHp, e.data.maxHp);
     }
 
     public void ValidateRemainWave()

@@ -62,7 +62,7 @@ public class AttendancePop : LobbyPop
             var face = state == Attendance.DayState.Today ? UIPalette.Confirm : UIPalette.Header;
             var cell = UIBuild.Panel(grid, "Day " + r.day, UIBuild.At(0.5f, 1, x, y, 124, 190), face, 18, raycast: false).GameObject;
             Label(cell, "Day", UIBuild.At(0.5f, 1, 0, -4, 124, 40), string.Format(T(LanguageID.COMMON_DAY, "Day {0}"), r.day), 26, UIPalette.Text, bold: true);
-            RewardBadge.Build(cell, UIBuild.At(0.5f, 0, 0, 10, 110, 130), Attendance.RewardOf(r));
+            LobbyPop.RewardIcon(cell, UIBuild.At(0.5f, 0, 0, 10, 110, 130), Attendance.RewardOf(r));
             if (state == Attendance.DayState.Claimed)
             {
                 UIBuild.Panel(cell, "DoneShade", UIBuild.Fill(), UIPalette.Dim.WithAlpha(0.6f), 18, raycast: false);

@@ -105,7 +105,7 @@ public sealed class LevelPassPopItem
         fill.GameObject.SetActive(BarFill > 0);
         var level = UIBuild.Text(View, "Level", UIBuild.At(0, 0.5f, 70, 0, 200, 100), "", 44, Locked ? UIPalette.SubText : UIPalette.Title, bold: true);
         texts.SetText(level, UIBuild.Words(LanguageID.COMMON_LEVEL, "Level") + " " + m.level);
-        RewardBadge.Build(View, UIBuild.At(0.5f, 0.5f, 0, 0, 120, 120), new RewardData(m.n_reward_type, m.n_reward_key, m.n_reward_count));
+        LobbyPop.RewardIcon(View, UIBuild.At(0.5f, 0.5f, 0, 0, 120, 120), new RewardData(m.n_reward_type, m.n_reward_key, m.n_reward_count));
         var state = UIBuild.Node(View, "State", UIBuild.At(1, 0.5f, -20, 0, 260, 100));
         if (row.n)
             texts.SetText(UIBuild.Text(state, "Done", UIBuild.Fill(), "", 36, UIPalette.Gold, bold: true), UIBuild.Words(LanguageID.COMMON_COMPLETE, "Complete"));

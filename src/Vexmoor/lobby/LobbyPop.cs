@@ -47,6 +47,14 @@ public abstract class LobbyPop : UEPopup
         return b;
     }
 
+    /// <summary>A reward's icon with its amount, as every reward preview shows it.</summary>
+    internal static GameObject RewardIcon(GameObject parent, RectTransform rect, RewardData reward)
+    {
+        var icon = RewardUI.Create(parent, "Reward", rect);
+        icon.SetData(reward);
+        return icon.GameObject;
+    }
+
     /// <summary>A bar with its fill (0..1).</summary>
     protected static UIImage Bar(GameObject parent, string name, RectTransform rect, float fill)
     {

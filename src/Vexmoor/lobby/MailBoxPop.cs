@@ -149,7 +149,7 @@ public sealed class MailBoxItem
         SenderText = LobbyPop.Literal(row, "Sender", UIBuild.At(0, 0, 290, 8, 390, 44), mail.sender_nickname, 26, UIPalette.Gold);
         TimeText = UIBuild.Text(row, "Time", UIBuild.At(1, 1, -20, -10, 240, 44), "", 26, UIPalette.Warn, TextAlignment.MiddleRight);
         if (mail.RewardType != RewardType.NONE)
-            RewardIcon = RewardBadge.Build(row, UIBuild.At(0, 0.5f, 16, 0, 130, 150), new RewardData(mail.RewardType, mail.reward_id, mail.reward_count));
+            RewardIcon = LobbyPop.RewardIcon(row, UIBuild.At(0, 0.5f, 16, 0, 130, 150), new RewardData(mail.RewardType, mail.reward_id, mail.reward_count));
         var b = UIBuild.Button(row, "BtnGet", UIBuild.At(1, 0, -20, 20, 220, 100), "", UIPalette.Gold, OnClickGet, fontSize: 38);
         texts.SetText(UIBuild.Label(b.GameObject), UIBuild.Words(LanguageID.COMMON_GET, "Get"));
     }

@@ -42,6 +42,8 @@ public class ShopPop : LobbyPop
     {
         var pop = Open<ShopPop>(scale: true);
         if (pop is null) return null;
+        // The free chest and free jewels play a video: have one ready before the first tap.
+        if (!HostServices.RewardedVideo.IsLoaded) HostServices.RewardedVideo.Load("rewarded");
         pop.Tab = tab;
         pop.Redraw();
         return pop;

@@ -23,7 +23,8 @@ public sealed class PreferenceStore
     static PreferenceStore()
     {
         // A fresh game run in the same process: an in-memory store forgets, a file store keeps its file.
-        GameLoop.ResetHooks += () => { if (Current.FilePath is null) Current.ClearMemory(); };
+        // The application's own restart keeps the settings either way, as a device would.
+        GameLoop.ResetHooks += () => { if (Current.FilePath is null && !GameLoop.Restarting) Current.ClearMemory(); };
     }
 
     PreferenceStore(string? path)

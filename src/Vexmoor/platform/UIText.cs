@@ -7,7 +7,7 @@ public enum TextAlignment
     LowerLeft, LowerCenter, LowerRight,
 }
 
-/// <summary>A text in its rectangle. Rich-text colour tags ("&lt;color=#RRGGBB&gt;…&lt;/color&gt;") are the host's to honour unless <see cref="RichText"/> is off.</summary>
+/// <summary>A text in its rectangle. Rich-text colour tags ("&lt;color=#RRGGBB&gt;…&lt;/color&gt;") are the host's to honour.</summary>
 public sealed class UIText : UIGraphic
 {
     public string Text { get; set; } = "";
@@ -20,6 +20,6 @@ public sealed class UIText : UIGraphic
     /// <summary>Wrap inside the rectangle's width instead of running past it.</summary>
     public bool Wrap { get; set; } = true;
     public Colour? OutlineColor { get; set; }
-    /// <summary>Whether colour tags are read as markup; off for texts from players and operators, drawn as received.</summary>
+    /// <summary>False for texts typed by people (nicknames, mail): drawn exactly as written, tags and all.</summary>
     public bool RichText { get; set; } = true;
 }

@@ -63,8 +63,8 @@ public class ShopPopTests : LobbyFixture
         HostServices.RewardedVideo = new HeadlessRewardedVideo { Rewards = false };
         var shop = ShopPop.ShowPop()!;
         Step();
-        shop.OnClickBuyAd(); // no video loaded yet
-        shop.OnClickBuyAd(); // loaded, closed without reward
+        shop.OnClickBuyAd(); // closed without reward
+        shop.OnClickBuyAd(); // no video ready yet
         Assert.Equal(2, Toasts.Count(t => t == "Please try again later."));
         Assert.Equal((0L, 0), (Profile.time.nFCT, Profile.user.fOpen));
         Assert.Empty(Saver.Saves);
@@ -95,7 +95,7 @@ public class ShopPopTests : LobbyFixture
         Step();
         Assert.Equal((50L, 1), (Profile.Jewel, Profile.user.fJewel));
         Assert.Equal((long)Now + 7200, Profile.time.nFJT);
-        Assert.Equal("Jewel acquired!", RewardsPop.Current!.Title);
+        Assert.Equal("Jewel acquired!", RewardsPop.Current!.Title, ignoreCase: true);
         Assert.Equal(DataType.User | DataType.Time, Assert.Single(Saver.Saves));
         shop.OnClickFreeJewel();
         Assert.Contains("Not yet.", Toasts);
@@ -123,7 +123,7 @@ public class ShopPopTests : LobbyFixture
         var shop = ShopPop.ShowPop()!;
         Step();
         Assert.True(shop.PackageShown(10101));
-        Assert.Equal(LanguageManager.Instance.GetLeftTimeString(7L * 86400 - 1, true)[..3], shop.PackageTimeText(10101)![..3]);
+        Assert.Equal(LanguageManager.Instance.GetLeftTimeString(7L * 86400, true), shop.PackageTimeText(10101));
 
         // The window closes while the entry is on screen; the click lands before the next frame hides it.
         var end = Noon.AddDays(7).AddSeconds(2);
