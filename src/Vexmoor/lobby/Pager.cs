@@ -33,7 +33,11 @@ public sealed class Pager
         text.Text = (Page + 1) + " / " + Pages;
     }
 
-    public void ShowItem(int index) => Page = Math.Clamp(index / PerPage, 0, Pages - 1);
+    public void ShowItem(int index)
+    {
+        Page = Math.Clamp(index / PerPage, 0, Pages - 1);
+        text.Text = (Page + 1) + " / " + Pages;
+    }
 
     public int First => Page * PerPage;
 

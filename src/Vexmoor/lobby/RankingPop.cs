@@ -123,8 +123,13 @@ public class RankingPop : LobbyPop
         var row = UIBuild.Panel(parent, "Rank " + e.rank, UIBuild.At(0.5f, 1, 0, y, 940, mine ? 116 : 106), mine ? UIPalette.Confirm : UIPalette.Header, 20).GameObject;
         if (e.rank is >= 1 and <= 3)
         {
-            var medal = UIBuild.Panel(row, "Medal", UIBuild.At(0, 0.5f, 30, 0, 80, 80), MedalColours[e.rank - 1], 40, "medal_" + e.rank, raycast: false);
-            UIBuild.Panel(medal.GameObject, "Ribbon", UIBuild.Center(0, 0, 44, 44), Colour.White.WithAlpha(0.35f), 22, raycast: false);
+            // A medal: ribbon tails under a disc of the place's metal, the place struck on it.
+            var colour = MedalColours[e.rank - 1];
+            UIBuild.Panel(row, "RibbonL", UIBuild.At(0, 0.5f, 46, -26, 20, 44), UIPalette.Warn, 4, raycast: false);
+            UIBuild.Panel(row, "RibbonR", UIBuild.At(0, 0.5f, 74, -26, 20, 44), UIPalette.Confirm, 4, raycast: false);
+            var medal = UIBuild.Panel(row, "Medal", UIBuild.At(0, 0.5f, 30, 6, 80, 80), colour, 40, "medal_" + e.rank, raycast: false);
+            UIBuild.Panel(medal.GameObject, "Rim", UIBuild.Center(0, 0, 60, 60), Colour.White.WithAlpha(0.25f), 30, raycast: false);
+            UIBuild.Text(medal.GameObject, "Place", UIBuild.Fill(), e.rank.ToString(), 44, UIPalette.InkText, bold: true);
         }
         else
             UIBuild.Text(row, "Number", UIBuild.At(0, 0.5f, 10, 0, 130, 80), e.rank > 0 ? e.rank.ToString("n0") : "-", 40, UIPalette.Text, bold: true);

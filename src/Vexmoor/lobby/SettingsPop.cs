@@ -18,6 +18,7 @@ public class SettingsPop : LobbyPop
     public UISlider sfxSlider = null!;
     public UISlider autoSlider = null!;
     UIText bgmLabel = null!, sfxLabel = null!, autoLabel = null!, keepLabel = null!, languageLabel = null!, nickLabel = null!;
+    UIText title = null!;
     UIText bgmMark = null!, sfxMark = null!, autoText = null!, keepText = null!, versionText = null!, nickName = null!;
     UEButton languageButton = null!, renameButton = null!, keepButton = null!;
     UEButton supportButton = null!, logoutButton = null!;
@@ -42,7 +43,7 @@ public class SettingsPop : LobbyPop
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        Set(AddTitle(""), T(LanguageID.SETTING_TITLE, "Settings"));
+        title = AddTitle("");
         AddCloseButton();
         var body = popBody!;
         (bgmLabel, bgmSlider, bgmMark) = SliderRow(body, "BGM", -170);
@@ -91,6 +92,7 @@ public class SettingsPop : LobbyPop
     /// <summary>Every text again (after a language change, a rename or a switch).</summary>
     public void RedrawTexts()
     {
+        Set(title, T(LanguageID.SETTING_TITLE, "Settings"));
         Set(bgmLabel, T(LanguageID.SETTING_BGM, "Music"));
         Set(sfxLabel, T(LanguageID.SETTING_SFX, "Effects"));
         Set(autoLabel, T(LanguageID.COMMON_ABILITY_AUTO_SELECT, "Auto-pick Ability"));
@@ -109,7 +111,7 @@ public class SettingsPop : LobbyPop
         }
         supportButton.GameObject.SetActive(!string.IsNullOrWhiteSpace(GameManager.SupportMailAddress));
         logoutButton.GameObject.SetActive(!string.IsNullOrEmpty(Prefs.GetString(Pref.SOCIAL_ID)));
-        versionText.Text = "APP VER. " + NetworkManager.ApplicationVersion() + " REAL / SPEC VER. " + Prefs.GetInt(Pref.SPEC_VERSION);
+        versionText.Text = "APP VER. " + NetworkManager.ApplicationVersion() + " REAL / SPEC VER. " + SpecDataManager.Instance.SpecVersion;
         UpdateLooks();
     }
 

@@ -57,7 +57,7 @@ public class SettingsPopTests : LobbyFixture
         var pop = SettingsPop.ShowPop()!;
         Assert.False(pop.CommunityShown(0) || pop.CommunityShown(1) || pop.CommunityShown(2));
         Assert.False(pop.LogoutShown);
-        Prefs.SetInt(Pref.SPEC_VERSION, 4);
+        SpecDataManager.Instance.SpecVersion = 4;
         GameLinks.CommunityPages = ["", "https://community.example/vexmoor", ""];
         pop.RedrawTexts();
         Assert.Equal((false, true, false), (pop.CommunityShown(0), pop.CommunityShown(1), pop.CommunityShown(2)));
