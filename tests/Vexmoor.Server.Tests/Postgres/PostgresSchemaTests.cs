@@ -7,7 +7,7 @@ public class PostgresSchemaTests
 {
     static async Task<object?> Scalar(string connection, string sql)
     {
-        await using var c = new NpgsqlConnection(connection);
+        await using var c = new NpgsqlConnection(connection + ";Pooling=false");
         await c.OpenAsync();
         await using var cmd = new NpgsqlCommand(sql, c);
         return await cmd.ExecuteScalarAsync();
@@ -38,5 +38,16 @@ public class PostgresSchemaTests
         await Scalar(connection, $"UPDATE schema_version SET version = {PostgresSchema.Latest + 1}");
         var e = await Assert.ThrowsAsync<InvalidOperationException>(() => PostgresGameStore.OpenAsync(connection));
         Assert.Contains("newer", e.Message);
+    }
+
+    [Fact]
+    public async Task Saves_wait_for_the_disk_even_where_the_server_says_otherwise()
+    {
+        var connection = await SharedPostgres.NewDatabase();
+        await Scalar(connection, "ALTER ROLE postgres IN DATABASE " + new NpgsqlConnectionStringBuilder(connection).Database + " SET synchronous_commit = off");
+        Assert.Equal("off", await Scalar(connection, "SHOW synchronous_commit"));
+        await using var store = await PostgresGameStore.OpenAsync(connection);
+        await using var cmd = store.DataSource.CreateCommand("SHOW synchronous_commit");
+        Assert.Equal("on", await cmd.ExecuteScalarAsync());
     }
 }
