@@ -17,6 +17,9 @@ public sealed class PostgresGameStore : IGameStore
 
     internal NpgsqlDataSource DataSource => db;
 
+    /// <summary>Any number of server processes share the database.</summary>
+    public bool SharedByProcesses => true;
+
     /// <summary>Connects, migrates the schema and returns the store; throws when the database cannot be reached.</summary>
     public static async Task<PostgresGameStore> OpenAsync(string connectionString, CancellationToken cancel = default)
     {
