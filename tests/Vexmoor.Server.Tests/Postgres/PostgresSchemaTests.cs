@@ -50,4 +50,27 @@ public class PostgresSchemaTests
         await using var cmd = store.DataSource.CreateCommand("SHOW synchronous_commit");
         Assert.Equal("on", await cmd.ExecuteScalarAsync());
     }
+
+    [Fact]
+    public async Task A_first_version_database_is_migrated_with_its_data()
+    {
+        var connection = await SharedPostgres.NewDatabase();
+        await using (var db = NpgsqlDataSource.Create(connection))
+            await PostgresSchema.MigrateAsync(db, 1);
+        await Scalar(connection, """
+            INSERT INTO accounts(auth_id, auth_platform, device, created) VALUES ('first', 'guest', 'd', 40);
+            INSERT INTO accounts(auth_id, auth_platform, device, nickname, nickname_key, created) VALUES ('old-guest', 'guest', 'd', 'Old', 'old', 50);
+            INSERT INTO tokens(hash, uid, created) VALUES ('\x0102', 2, 60);
+            INSERT INTO profiles(uid, category, json) VALUES (2, 'user', convert_to('{"lv": 5}', 'UTF8'));
+            """);
+
+        await using var store = await PostgresGameStore.OpenAsync(connection);
+        Assert.Equal(2, await store.FindAccountAsync(Api.Authenticator.Hash("old-guest"), "guest"));
+        Assert.Equal(new TokenRecord(2, "", 60), await store.FindTokenAsync([1, 2]));
+        Assert.Equal("""{"lv": 5}""", System.Text.Encoding.UTF8.GetString((await store.GetProfileAsync(2))["user"]));
+        Assert.Equal(new AccountInfo(2, "d", "Old", false), await store.GetAccountAsync(2));
+        // The next account continues the numbers.
+        Assert.Equal(3, (await store.LoginAsync(Api.Authenticator.Hash("new"), "guest", "d", [9], 100)).Uid);
+        Assert.Equal(PostgresSchema.Latest, await Scalar(connection, "SELECT version FROM schema_version"));
+    }
 }
