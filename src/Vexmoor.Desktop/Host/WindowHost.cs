@@ -234,7 +234,7 @@ public sealed class WindowHost : IDisposable
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (firstShownFrame is int shown)
         {
-            Console.WriteLine(string.Format(inv, "first frame shown: frame {0}, {1:0} ms after launch", shown + 1, launchMilliseconds));
+            Console.WriteLine(string.Format(inv, "first frame shown: frame {0}, {1:0} ms after launch, the frame itself {2:0.0} ms", shown + 1, launchMilliseconds, stats.Worst(shown, 1)?.Milliseconds ?? 0));
             // The first shown frame is the one that started it; the stalls that matter come after.
             if (stats.Worst(shown + 1, EarlyFrames) is { } worst)
                 Console.WriteLine(string.Format(inv, "next {0} frames: worst {1:0.00} ms (frame {2})", EarlyFrames, worst.Milliseconds, worst.Index + 1));
