@@ -118,12 +118,13 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
             log.LogWarning("{Path} refused: the request is not valid UTF-8", path);
             return Reply.Error(400, "malformed request: not valid UTF-8");
         }
-        var (body, error) = parse(bytes.Value);
-        if (body is null)
+        if (RequestReader.HasLoneSurrogate(bytes.Value.Span))
         {
-            if (error == RequestReader.InvalidText) log.LogWarning("{Path} refused: the request holds an invalid UTF-16 escape", path);
-            return Reply.Error(400, error!);
+            log.LogWarning("{Path} refused: a text of the request escapes half a character", path);
+            return Reply.Error(400, RequestReader.InvalidText);
         }
+        var (body, error) = parse(bytes.Value);
+        if (body is null) return Reply.Error(400, error!);
         int uid = uidOf(body);
         if (needsToken && uid != 0 && uid != caller.Uid) return Reply.Error(403, "uid does not match the token");
         return await handler(body, caller, http).ConfigureAwait(false);

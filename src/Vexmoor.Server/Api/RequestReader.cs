@@ -38,6 +38,28 @@ static class RequestReader
         return buffer.WrittenMemory;
     }
 
+    /// <summary>
+    /// True when a text of the JSON (a value or a member name) escapes half of a character, which
+    /// no .NET string and no UTF-8 can hold. The bytes themselves must already be valid UTF-8.
+    /// Malformed JSON answers false: the parser refuses it with its own reason.
+    /// </summary>
+    public static bool HasLoneSurrogate(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 64 });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped
+                    && reader.ValueSpan.IndexOf("\\u"u8) >= 0)
+                    reader.GetString();
+            }
+            return false;
+        }
+        catch (InvalidOperationException) { return true; }
+        catch (JsonException) { return false; }
+    }
+
     /// <summary>The parsed body, or null with the reason it was refused.</summary>
     public static (T? Body, string? Error) Parse<T>(ReadOnlyMemory<byte> bytes) where T : class
     {
