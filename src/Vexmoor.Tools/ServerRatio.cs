@@ -142,18 +142,29 @@ static class ServerRatio
             int failures = 0;
             for (int r = 1; r <= rounds; r++)
             {
+                // The yardstick before and after the servers of the round: each server is held against the mean of both.
+                var sizedUri = new Uri(echoAddress, "sized/" + targets[0].LobbyBytes);
                 var echoSaves = await Drive(http, clients, seconds, i => Save(targets[0], i, echoUri, false), Any);
-                var echoLobby = await Drive(http, clients, seconds, i => Small(targets[0], i, new Uri(echoAddress, "sized/" + targets[0].LobbyBytes), false), Any);
-                failures += echoSaves.Failures + echoLobby.Failures;
-                for (int k = 0; k < targets.Count; k++)
+                var echoLobby = await Drive(http, clients, seconds, i => Small(targets[0], i, sizedUri, false), Any);
+                var measured = new List<(Load Saves, Load Lobby)>();
+                foreach (var t in targets)
                 {
-                    var t = targets[k];
                     var saves = await Drive(http, clients, seconds, i => Save(t, i, new Uri(t.Api, "users/data/save"), true), SavedOk);
                     var lobby = await Drive(http, clients, seconds, i => Small(t, i, new Uri(t.Api, "users/lobby"), true), Any);
+                    measured.Add((saves, lobby));
+                }
+                var echoSaves2 = await Drive(http, clients, seconds, i => Save(targets[0], i, echoUri, false), Any);
+                var echoLobby2 = await Drive(http, clients, seconds, i => Small(targets[0], i, sizedUri, false), Any);
+                double echoSaveRate = (echoSaves.PerSecond + echoSaves2.PerSecond) / 2, echoLobbyRate = (echoLobby.PerSecond + echoLobby2.PerSecond) / 2;
+                failures += echoSaves.Failures + echoLobby.Failures + echoSaves2.Failures + echoLobby2.Failures;
+                for (int k = 0; k < targets.Count; k++)
+                {
+                    var (saves, lobby) = measured[k];
+                    var t = targets[k];
                     failures += saves.Failures + lobby.Failures;
-                    t.SaveRatios.Add(saves.PerSecond / echoSaves.PerSecond);
-                    t.LobbyRatios.Add(lobby.PerSecond / echoLobby.PerSecond);
-                    Console.WriteLine($"  {r,5} {(char)('A' + k),6} {saves.PerSecond,9:F0} {echoSaves.PerSecond,9:F0} {t.SaveRatios[^1],6:F2}   {lobby.PerSecond,9:F0} {echoLobby.PerSecond,9:F0} {t.LobbyRatios[^1],6:F2}   {saves.P99,8:F2} {lobby.P99,9:F2}");
+                    t.SaveRatios.Add(saves.PerSecond / echoSaveRate);
+                    t.LobbyRatios.Add(lobby.PerSecond / echoLobbyRate);
+                    Console.WriteLine($"  {r,5} {(char)('A' + k),6} {saves.PerSecond,9:F0} {echoSaveRate,9:F0} {t.SaveRatios[^1],6:F2}   {lobby.PerSecond,9:F0} {echoLobbyRate,9:F0} {t.LobbyRatios[^1],6:F2}   {saves.P99,8:F2} {lobby.P99,9:F2}");
                 }
             }
             for (int k = 0; k < targets.Count; k++)

@@ -10,8 +10,7 @@ sealed partial class GameApi
 
     async Task<Reply> Lobby(ClientRequest body, Caller caller)
     {
-        var profile = await store.GetProfileAsync(caller.Uid).ConfigureAwait(false);
-        int mail = await store.CountMailAsync(caller.Uid, Now).ConfigureAwait(false);
+        var (profile, mail) = await store.GetLobbyAsync(caller.Uid, Now).ConfigureAwait(false);
         int week = GameClock.WeekNumber(clock.GetUtcNow());
         int size = 256;
         foreach (var json in profile.Values) size += json.Length + 16;

@@ -29,7 +29,7 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
             TokensPerPeriod = Math.Max(1, limits.RequestsPerAccountPerSecond / 10),
             ReplenishmentPeriod = TimeSpan.FromSeconds(Math.Max(1, limits.RequestsPerAccountPerSecond / 10) / (double)limits.RequestsPerAccountPerSecond),
             QueueLimit = 0,
-            AutoReplenishment = true,
+            AutoReplenishment = false, // the partitioned limiter refills every partition from one timer
         }));
 
     // New accounts per client address and minute.
@@ -39,7 +39,7 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
             PermitLimit = limits.NewAccountsPerAddressPerMinute,
             Window = TimeSpan.FromMinutes(1),
             QueueLimit = 0,
-            AutoReplenishment = true,
+            AutoReplenishment = false,
         }));
 
     public void Map(IEndpointRouteBuilder app)

@@ -25,8 +25,21 @@ static class RequestReader
     public static async Task<ReadOnlyMemory<byte>?> ReadBytes(HttpRequest request, int limit = MaxBodyBytes)
     {
         if (request.ContentLength > limit) return null;
-        var buffer = new ArrayBufferWriter<byte>(request.ContentLength is > 0 && request.ContentLength <= limit ? (int)request.ContentLength : 4096);
         var stream = request.Body;
+        if (request.ContentLength is long length)
+        {
+            // The usual case: the length is announced (and the server holds the client to it), so one array of that size.
+            var exact = new byte[length];
+            int read = 0;
+            while (read < exact.Length)
+            {
+                int got = await stream.ReadAsync(exact.AsMemory(read)).ConfigureAwait(false);
+                if (got == 0) break;
+                read += got;
+            }
+            return exact.AsMemory(0, read);
+        }
+        var buffer = new ArrayBufferWriter<byte>(4096);
         while (true)
         {
             var span = buffer.GetMemory(4096);

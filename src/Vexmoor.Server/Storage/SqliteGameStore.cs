@@ -138,6 +138,27 @@ public sealed class SqliteGameStore : IGameStore
         return Task.FromResult<IReadOnlyDictionary<string, byte[]>>(map);
     }
 
+    public Task<LobbyRead> GetLobbyAsync(int uid, long now)
+    {
+        using var c = readers.Rent();
+        // One statement, one snapshot: the mail count rides along on every profile row.
+        var cmd = c.Command($"""
+            SELECT category, json, (SELECT COUNT(*) FROM mail m WHERE {OpenMailWhere}) FROM profiles WHERE uid = $u
+            """, ("$u", uid), ("$now", now));
+        var map = new Dictionary<string, byte[]>();
+        int mail = -1;
+        using (var r = cmd.ExecuteReader())
+        {
+            while (r.Read())
+            {
+                map[r.GetString(0)] = r.GetFieldValue<byte[]>(1);
+                mail = r.GetInt32(2);
+            }
+        }
+        if (mail < 0) mail = Convert.ToInt32(c.Command($"SELECT COUNT(*) FROM mail m WHERE {OpenMailWhere}", ("$u", uid), ("$now", now)).ExecuteScalar());
+        return Task.FromResult(new LobbyRead(map, mail));
+    }
+
     public Task<SaveOutcome> SaveProfileAsync(int uid, string device, IReadOnlyList<CategoryWrite> categories) =>
         writer.Run(w =>
         {

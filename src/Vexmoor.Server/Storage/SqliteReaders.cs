@@ -55,7 +55,7 @@ sealed class SqliteReaders(string connectionString, int keep) : IDisposable
                 foreach (var (name, _) in args) cmd.Parameters.Add(new SqliteParameter { ParameterName = name });
                 commands[sql] = cmd;
             }
-            cmd.Transaction = null;
+            if (cmd.Transaction is not null) cmd.Transaction = null;
             for (int i = 0; i < args.Length; i++) cmd.Parameters[i].Value = args[i].Value ?? DBNull.Value;
             return cmd;
         }
