@@ -97,8 +97,30 @@ public sealed class WindowHost : IDisposable
         HostServices.Device = new DesktopDevice(PreferenceStore.Current);
         HostServices.Url = new DesktopUrlOpener();
         HostServices.Application = application;
+        RegisterPlatformServices();
         FocusChanged += audio.SetFocused;
         return true;
+    }
+
+    DesktopNotifications? notifications;
+
+    /// <summary>
+    /// The desktop's own outside services. The built-in player keeps the headless video (it pays out
+    /// at once); automation runs also keep analytics and notifications in memory, so they write no
+    /// file of the player's and post nothing on the desktop.
+    /// </summary>
+    void RegisterPlatformServices()
+    {
+        if (!options.Autoplay) HostServices.RewardedVideo = new DesktopRewardedVideo();
+        if (!options.IsAutomated)
+        {
+            var dataFolder = Path.GetDirectoryName(PreferenceStore.Current.FilePath ?? PreferenceStore.DefaultPath())!;
+            HostServices.Analytics = new DesktopAnalytics(dataFolder);
+            notifications = new DesktopNotifications();
+            notifications.Warm();
+            HostServices.Notifications = notifications;
+        }
+        PlatformServices.Start();
     }
 
     (int, int) InitialSize()
@@ -363,6 +385,7 @@ public sealed class WindowHost : IDisposable
             RememberPlacement();
             HostServices.Audio = new HeadlessAudio();
             audio?.Dispose();
+            notifications?.Dispose();
             sceneRenderer?.Dispose();
             portraits?.Dispose();
             models?.Dispose();

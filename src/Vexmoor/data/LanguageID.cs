@@ -267,4 +267,9 @@ public enum LanguageID
     MODE_HARD = 100462,
     MODE_EXPERT = 100463,
     MODE_MASTER = 100464,
+
+    // The desktop edition's bonus offer, shown where a phone would play a rewarded advert.
+    DESKTOP_BONUS_TITLE = 101901,
+    DESKTOP_BONUS_DESC = 101902,
+    DESKTOP_BONUS_NOT_NOW = 101903,
 }
