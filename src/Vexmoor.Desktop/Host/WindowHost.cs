@@ -344,6 +344,7 @@ public sealed class WindowHost : IDisposable
         foreach (var t in touchBuffer) Input.QueueTouch(t);
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        PollText();
         foreach (var (device, game) in KeyMap.Pairs)
         {
             if (Raylib.IsKeyPressed(device))
@@ -353,6 +354,16 @@ public sealed class WindowHost : IDisposable
             }
             if (Raylib.IsKeyReleased(device)) Input.QueueKey(game, false);
         }
+    }
+
+    /// <summary>Typed characters from the window's queue, and the clipboard on Ctrl+V, for the focused text field.</summary>
+    static void PollText()
+    {
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.QueueText(char.ConvertFromUtf32(c));
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
+            Input.QueueText(pasted);
     }
 
     void RememberPlacement()

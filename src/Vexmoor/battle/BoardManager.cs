@@ -404,15 +404,17 @@ public sealed partial class BoardManager : Behaviour
 
     // ---- upgrades ----
 
-    public bool RequestInGameHeroUpgrade(int heroId, int inGameLv, int price)
+    /// <param name="cue">False when the caller plays one cue for a batch of upgrades.</param>
+    public bool RequestInGameHeroUpgrade(int heroId, int inGameLv, int price, bool cue = true)
     {
         if (rune < price) return false;
-        UseRune(price);
         foreach (var d in deckData) if (d.heroId == heroId) d.inGameLv = inGameLv;
         foreach (var h in heroes) if (h.HeroId == heroId) h.UpgradeInGameLv(inGameLv);
         if (heroId is (int)HeroID.HEALER or (int)HeroID.CENTAUR)
             foreach (var h in heroes) if (h.HeroId == heroId) h.ResettingBuff();
-        gm.Cue("vxm_sfx_hero_levelup");
+        // Spent after the level is written: the rune refresh redraws the deck items from it.
+        UseRune(price);
+        if (cue) gm.Cue("vxm_sfx_hero_levelup");
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Vexmoor.Data;
+using Vexmoor.UI;
 using Vexmoor.Units;
 
 namespace Vexmoor.Battle;
@@ -89,10 +90,10 @@ public sealed partial class InGameManager
         return merged;
     }
 
-    public bool RequestInGameHeroUpgrade(int heroId, int inGameLv, int price, bool forced)
+    public bool RequestInGameHeroUpgrade(int heroId, int inGameLv, int price, bool forced, bool cue = true)
     {
         if (!IsPlaying && !forced) return false;
-        return boardManager.RequestInGameHeroUpgrade(heroId, inGameLv, price);
+        return boardManager.RequestInGameHeroUpgrade(heroId, inGameLv, price, cue);
     }
 
     /// <summary>The deck panel's upgrade button of one deck entry: works after the first paid draw.</summary>
@@ -116,7 +117,11 @@ public sealed partial class InGameManager
             CurrentOffer = null;
             Cue("vxm_sfx_select_passive");
             if (a is not null) AddAbility(a);
-            onClosed();
+            // The next wave waits for the popup's close, on real time like the popup.
+            Run.AfterRealtime(UEPopup.DEFAULT_TWEEN_DURATION, () =>
+            {
+                if (!GameObject.IsDestroyed) onClosed();
+            });
         });
         offer.Draw(SpecDataManager.Instance.Abilities, abilities, boardManager, Random);
         CurrentOffer = offer;
@@ -159,7 +164,8 @@ public sealed partial class InGameManager
                 break;
             case AbilityType.POWER:
                 foreach (var d in boardManager.deckData.ToArray())
-                    RequestInGameHeroUpgrade(d.heroId, d.inGameLv + 1, 0, true);
+                    RequestInGameHeroUpgrade(d.heroId, d.inGameLv + 1, 0, true, cue: false);
+                if (boardManager.deckData.Count > 0) Cue("vxm_sfx_hero_levelup");
                 break;
         }
         abilities.Add(ability);

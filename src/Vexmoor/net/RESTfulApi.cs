@@ -25,6 +25,10 @@ public static class RESTfulApi
     }
 
     static int pending;
+    // Bumped by every reset: answers to requests of an earlier run are dropped, not delivered.
+    static int epoch;
+
+    static RESTfulApi() => GameLoop.ResetHooks += () => Interlocked.Increment(ref epoch);
 
     /// <summary>Requests sent whose callback has not run yet.</summary>
     public static int Pending => Volatile.Read(ref pending);
@@ -63,13 +67,19 @@ public static class RESTfulApi
         }
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var http = client;
+        int sentIn = Volatile.Read(ref epoch);
         Interlocked.Increment(ref pending);
         _ = Task.Run(async () =>
         {
             var (ok, text) = await Transfer(http, method, url, token, body).ConfigureAwait(false);
             GameLoop.Callbacks.Post(() =>
             {
-                Interlocked.Decrement(ref pending);
+                if (Volatile.Read(ref pending) > 0) Interlocked.Decrement(ref pending);
+                if (sentIn != Volatile.Read(ref epoch))
+                {
+                    done.TrySetResult();
+                    return;
+                }
                 try { callback(ok, text); }
                 finally { done.TrySetResult(); }
             });

@@ -47,6 +47,15 @@ public class UEPopup : Behaviour
     protected bool initialized;
 
     public static bool HasPopup => popupCount > 0;
+    /// <summary>Whether an open popup takes the back key; banners and toasts do not, so keys pass them.</summary>
+    public static bool HasBackKeyPopup
+    {
+        get
+        {
+            foreach (var p in active) if (p.ReceivesBackKey) return true;
+            return false;
+        }
+    }
     /// <summary>Active popups, oldest first.</summary>
     public static IReadOnlyList<UEPopup> Active => active;
 

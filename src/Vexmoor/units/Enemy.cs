@@ -164,7 +164,8 @@ public class Enemy : PoolObject
     public void ShowDamage(int damage, DamageType damageType) =>
         InGameManager.Instance?.Effects.ShowDamage(Position, damage, damage < 0 ? DamageType.PLUS : damageType);
 
-    void NotifyHp(float cur, float max)
+    /// <summary>Tells the HP listeners (the boss gauge); every kind of damage does, ticks included.</summary>
+    public void NotifyHp(float cur, float max)
     {
         for (int i = 0; i < OnHpChnaged.Count; i++) OnHpChnaged[i](cur, max);
     }

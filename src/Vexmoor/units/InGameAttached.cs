@@ -61,6 +61,7 @@ public class InGameAttached : PoolObject
             if (newHp <= 0)
             {
                 gm.Stats.AddDamage(source, target.HP);
+                target.NotifyHp(0, target.data.maxHp);
                 gm.RemoveEnemy(target.Number);
             }
             else

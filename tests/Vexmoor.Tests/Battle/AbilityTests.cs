@@ -100,6 +100,7 @@ public class AbilityTests
         HeadlessDriver.StepSeconds(0.2f);
         Assert.Null(gm.CurrentOffer);
         Assert.Same(offer.pick1, gm.abilities[taken]);
+        HeadlessDriver.StepSeconds(0.2f); // the popup's close
         Assert.Equal(6, gm.modeData.wave);
         Assert.True(gm.IsPlaying);
     }
@@ -113,6 +114,7 @@ public class AbilityTests
         HeadlessDriver.StepSeconds(60);
         Assert.Same(offer, gm.CurrentOffer);
         Assert.True(offer.Pick(2));
+        HeadlessDriver.StepSeconds(0.2f);
         Assert.Equal(6, gm.modeData.wave);
     }
 

@@ -94,7 +94,7 @@ public static class BattleFixture
     {
         Assert.True(HeadlessDriver.StepUntil(() => gm.CurrentOffer is not null, 400));
         Assert.True(gm.CurrentOffer!.Pick(pick));
-        Assert.Equal(InGameState.PLAYING_NORMAL, gm.gameState);
+        Assert.True(HeadlessDriver.StepUntil(() => gm.modeData.wave >= 1, 60)); // after the offer's close
     }
 
     /// <summary>Starts a battle and enters wave 1 with a wave that never spawns (so the board stays empty).</summary>

@@ -52,5 +52,5 @@ public class DeterminismTests
         Assert.Equal(Pinned, Outcome(Simulate(1)));
     }
 
-    const string Pinned = "wave=6 killMinions=18 killBoss=1 summon=6 merge=2 chests=0 frames=3338 hash=f01313bcb392781a damage=10101:336,10102:1351,10103:78,10104:521,10105:594";
+    const string Pinned = "wave=6 killMinions=18 killBoss=1 summon=6 merge=2 chests=0 frames=3362 hash=f01313bcb392781a damage=10101:336,10102:1350,10103:78,10104:521,10105:595";
 }

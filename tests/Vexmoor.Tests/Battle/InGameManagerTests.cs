@@ -49,9 +49,15 @@ public class InGameManagerTests
         Assert.Same(offer, gm.CurrentOffer);
         Assert.Equal(0, gm.modeData.wave);
         Assert.True(offer.Pick(1));
+        Assert.Single(gm.abilities);
+        // The wave waits for the offer's 0.2 s close, on real time even at double speed.
+        GameTime.TimeScale = 2;
+        HeadlessDriver.StepSeconds(0.18f);
+        Assert.Equal(InGameState.READY, gm.gameState);
+        Assert.Equal(0, gm.modeData.wave);
+        HeadlessDriver.StepSeconds(0.05f);
         Assert.Equal(InGameState.PLAYING_NORMAL, gm.gameState);
         Assert.Equal(1, gm.modeData.wave);
-        Assert.Single(gm.abilities);
     }
 
     [Fact]

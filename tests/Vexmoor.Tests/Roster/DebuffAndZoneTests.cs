@@ -138,4 +138,40 @@ public class DebuffAndZoneTests
         InGameProjectileLoki.Mark(e, other, 10305);
         Assert.Equal(takesOver, ReferenceEquals(other, e.infectionAttached!.data));
     }
+    [Fact]
+    public void An_infector_shot_that_kills_still_leaves_its_zone_where_the_enemy_fell()
+    {
+        var rb = RosterBattle.Start([10305, 10101, 10102, 10104, 10105]);
+        var loki = rb.Place(10305, 1);
+        var e = rb.Enemy(RosterBattle.Path(-0.6f), hp: 10); // one shot of 10 kills
+        rb.Seconds(0.6f);
+        loki.IsHeroLocked = true;
+        Assert.False(e.IsAlive);
+        rb.Frames(3);
+        var zone = Assert.Single(rb.Board.installedObjects.OfType<InGameInstalledLoki>());
+        Assert.True(Vector3.Distance(zone.Transform.LocalPosition, e.Position) < 0.05f);
+        Assert.Null(e.infectionAttached);
+    }
+
+    [Fact]
+    public void Poison_ticks_tell_the_hp_listeners_so_the_boss_gauge_follows_and_closes_on_a_poison_kill()
+    {
+        var rb = RosterBattle.Start([10103, 10101, 10102, 10104, 10105]);
+        var mage = rb.Place(10103, 1);
+        var boss = Assert.IsType<EnemyBoss>(rb.Enemy(RosterBattle.Path(-0.6f), hp: 20, boss: true));
+        var stage = Vexmoor.Battle.UI.StageUI.Build(Vexmoor.UI.UIRoot.Screens);
+        stage.SetBoss(boss);
+        var seen = new List<float>();
+        boss.OnHpChnaged.Add((cur, _) => seen.Add(cur));
+        rb.Seconds(0.6f); // the bolt: 10, poison laid
+        mage.IsHeroLocked = true;
+        Assert.Equal([10f], seen);
+        rb.Seconds(1.1f); // a tick of 5
+        Assert.Equal([10f, 5f], seen);
+        Assert.Equal(0.25f, stage.bossFill.FillAmount, 3);
+        rb.Seconds(1.1f); // the tick that kills
+        Assert.False(boss.IsAlive);
+        Assert.Equal([10f, 5f, 0f], seen);
+        Assert.False(stage.BossGaugeShown);
+    }
 }

@@ -7,7 +7,8 @@ namespace Vexmoor.Battle.Touch;
 
 /// <summary>
 /// The battle from the keyboard: Space draws, F toggles double speed, 1–3 take an offered
-/// ability, Escape pauses (or, with a popup open, leaves it to the back key), the arrow keys
+/// ability, Escape pauses (or, with a popup open, leaves it to the back key; a banner or
+/// toast is no popup here), the arrow keys
 /// move a highlighted slot and Enter picks the hero up there and drops it on the next slot
 /// chosen. Pick-ups and drops go through the board's touch input at the slot's point on the
 /// screen, so they follow exactly the rules of a finger.
@@ -74,7 +75,7 @@ public class InGameKeyboard : Behaviour
     protected internal override void Update()
     {
         bool popupShown = popupLastFrame;
-        popupLastFrame = UEPopup.HasPopup;
+        popupLastFrame = UEPopup.HasBackKeyPopup;
         var hud = InGameUI.Instance;
 
         if (Input.GetKeyDown(Key.Space)) hud?.DrawHero();

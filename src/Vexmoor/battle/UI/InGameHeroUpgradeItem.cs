@@ -82,9 +82,9 @@ public class InGameHeroUpgradeItem : Behaviour
     {
         var gm = InGameManager.Instance;
         if (gm is null) return;
+        // The board plays the level-up cue of a successful upgrade.
         if (gm.RequestDeckUpgrade(deckIndex))
         {
-            UISounds.PlaySFX("vxm_sfx_hero_upgrade");
             upgradeLevel = gm.boardManager.deckData[deckIndex].inGameLv;
             Refresh();
             GameObject.Parent?.Parent?.GetComponent<InGameDeckUI>()?.Refresh();

@@ -113,7 +113,12 @@ public class InGameUI : Behaviour
         }
         if (gm is not null && deckReady)
         {
-            if (gm.gameState == InGameState.REMAIN_TIME) stageUI.SetTimeText(MathF.Max((float)gm.remainTime, 0.001f));
+            // A timed-out wave (the continue offer, the result) keeps its clock below zero: blank.
+            if (gm.gameState == InGameState.REMAIN_TIME || (gm.remainTime < 0 && gm.gameState != InGameState.PLAYING_NORMAL))
+            {
+                float t = (float)gm.remainTime;
+                stageUI.SetTimeText(t == 0 ? float.Epsilon : t); // exactly 0 is the summoning look, not a time
+            }
         }
     }
 

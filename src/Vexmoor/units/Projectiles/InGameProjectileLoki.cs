@@ -2,7 +2,8 @@ namespace Vexmoor.Units.Projectiles;
 
 /// <summary>
 /// The Infector's shot: a plain hit with the hit cue, then an infection mark. A mark already
-/// on the enemy takes this hero's data only when its catalogue damage is higher.
+/// on the enemy takes this hero's data only when its catalogue damage is higher. A shot that
+/// kills still lays its mark: the mark sees the death and leaves its zone on the spot.
 /// </summary>
 [BattleKind(PoolFamily.Projectile, 10305)]
 public class InGameProjectileLoki : InGameProjectileKind
@@ -11,7 +12,7 @@ public class InGameProjectileLoki : InGameProjectileKind
     {
         var t = TargetHittable ? target : null;
         HitEnemyNotFinish();
-        if (t is not null && t.IsAlive && data is not null) Mark(t, data, attachedType);
+        if (t is not null && data is not null) Mark(t, data, attachedType);
         Finish();
     }
 

@@ -245,4 +245,43 @@ public class BattleScreensTests : IDisposable
         Drag(Screen(b), Screen(a));
         Assert.Equal(1, gm.modeData.mergeHeroCount);
     }
+    [Fact]
+    public void Upgrades_ShowTheNewLevelAtOnce_WithOneLevelUpCue_ForAPaidUpgradeAndForTheRallyingHorn()
+    {
+        var (gm, hud) = Battle();
+        var cues = new List<string>();
+        UISounds.SfxRequested += cues.Add;
+        try
+        {
+            var items = hud.deckUI.items;
+            gm.AddAbility(new AbilityMetaData { id = 99, type = AbilityType.POWER });
+            Assert.All(items, i => Assert.Equal(("Lv.2", "200"), (i.levelText.Text, i.priceText.Text)));
+            Assert.Equal(["vxm_sfx_hero_levelup"], cues);
+
+            cues.Clear();
+            gm.boardManager.rune = 1000;
+            Assert.True(hud.DrawHero());
+            cues.Clear();
+            items[0].OnClickUpgrade();
+            Assert.Equal(("Lv.3", "300"), (items[0].levelText.Text, items[0].priceText.Text));
+            Assert.Equal(["vxm_sfx_hero_levelup"], cues);
+        }
+        finally { UISounds.SfxRequested -= cues.Add; }
+    }
+    [Fact]
+    public void WaveClock_GoesBlankOnceTheWaveTimesOut_OnTheContinueOfferAndTheResult()
+    {
+        var (gm, hud) = Battle();
+        gm.gameState = InGameState.REMAIN_TIME;
+        gm.remainTime = 0.1;
+        HeadlessDriver.Step(1);
+        Assert.StartsWith("00:00.0", hud.stageUI.timeText.Text);
+        HeadlessDriver.StepSeconds(0.3f);
+        var offer = UEPopup.Active.OfType<ContinuePop>().Single();
+        Assert.Equal("", hud.stageUI.timeText.Text);
+        offer.OnClickGiveUp();
+        HeadlessDriver.StepSeconds(0.3f);
+        Assert.Single(UEPopup.Active.OfType<GameResultPop>());
+        Assert.Equal("", hud.stageUI.timeText.Text);
+    }
 }

@@ -146,4 +146,27 @@ public class InGameKeyboardTests : IDisposable
         Assert.Equal(16, slots.Count);
         Assert.True(moves >= 2, $"only {moves} of four moves went anywhere");
     }
+    [Theory]
+    [InlineData("banner")]
+    [InlineData("toast")]
+    public void A_banner_or_a_toast_never_swallows_Escape_or_Enter(string shown)
+    {
+        var gm = Playing();
+        foreach (var h in gm.boardManager.heroes.ToArray()) gm.boardManager.RemoveHero(h);
+        var hero = BattleFixture.Put(gm, 0, 10101, 1);
+        if (shown == "banner") WavePop.ShowPop(2, false);
+        else ToastPop.ShowPop("hello", ToastPop.Duration.LONG);
+        HeadlessDriver.StepSeconds(0.3f);
+        var keys = InGameKeyboard.Instance!;
+        keys.SelectSlot(hero.slot!);
+        Press(Key.Enter);
+        Assert.True(keys.Holding);
+        Press(Key.Enter);
+        Assert.False(keys.Holding);
+
+        Press(Key.Escape);
+        HeadlessDriver.StepSeconds(0.3f);
+        Assert.Single(UEPopup.Active.OfType<PausePop>());
+        Assert.Equal(InGameState.PAUSE, gm.gameState);
+    }
 }
