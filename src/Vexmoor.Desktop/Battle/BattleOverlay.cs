@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Battle;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Rendering;
 using Vexmoor.Units;
@@ -215,34 +216,65 @@ public sealed class BattleOverlay
         }
     }
 
-    static void DrawDamage(UiRenderer ui, Camera camera, BattleRenderer scene)
+    readonly DamageNumberStack damageStack = new();
+    readonly List<DamageNumberStack.Input> damageInputs = [];
+
+    /// <summary>The board's area on the canvas (the loop of the path and what it holds), where numbers stay.</summary>
+    public static (float X, float Y, float W, float H) BoardArea(Camera camera)
     {
+        float e = BattleMap.LoopHalfSize + 0.5f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in new Vector3[] { new(-e, 0, e), new(e, 0, e), new(-e, 0, -e), new(e, 0, -e) })
+        {
+            var c = ToCanvas(camera, corner, out _);
+            minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
+            minY = MathF.Min(minY, c.Y); maxY = MathF.Max(maxY, c.Y);
+        }
+        // A margin of about half a number, so a clamped number still shows whole.
+        const float m = 36;
+        return (minX + m, minY + m, MathF.Max(0, maxX - minX - 2 * m), MathF.Max(0, maxY - minY - 2 * m));
+    }
+
+    void DrawDamage(UiRenderer ui, Camera camera, BattleRenderer scene)
+    {
+        damageInputs.Clear();
         foreach (var d in scene.Damages)
         {
             if (d.opacity <= 0 || d.text.Length == 0) continue;
             var at = ToCanvas(camera, d.Transform.Position + new Vector3(0, 0.2f, 0), out bool visible);
             if (!visible) continue;
-            var color = DamageNumberStyle.Parse(d.color);
-            float size = DamageNumberStyle.Size(d.color);
-            // A quick pop as the number appears.
-            float t = d.duration <= 0 ? 1 : d.elapsed / d.duration;
-            float pop = t < 0.12f ? 1.35f - t / 0.12f * 0.35f : 1;
-            var outline = DamageNumberStyle.WithOpacity(Outline, d.opacity);
-            var anchor = new Vector2(0.5f, 0.5f);
-            foreach (var o in Offsets) ui.TextScaled(d.text, at + o, size, pop, outline, FontSlot.EN, anchor);
-            ui.TextScaled(d.text, at, size, pop, DamageNumberStyle.WithOpacity(color, d.opacity), FontSlot.EN, anchor);
+            damageInputs.Add(new DamageNumberStack.Input(d.start, at, d.text, d.color, d.elapsed, d.opacity));
+        }
+        var anchor = new Vector2(0.5f, 0.5f);
+        foreach (var n in damageStack.Build(damageInputs, BoardArea(camera)))
+        {
+            var color = DamageNumberStyle.Parse(n.Colour);
+            // Merged numbers grow a little with what they hold.
+            float size = DamageNumberStyle.Size(n.Colour) * (n.Merged > 1 ? 1.12f : 1);
+            // A quick pop as the number appears (or grows by a merged hit).
+            float pop = n.Elapsed < 0.1f ? 1.35f - n.Elapsed / 0.1f * 0.35f : 1;
+            var outline = DamageNumberStyle.WithOpacity(Outline, n.Opacity);
+            foreach (var o in Offsets) ui.TextScaled(n.Text, n.At + o, size, pop, outline, FontSlot.EN, anchor);
+            ui.TextScaled(n.Text, n.At, size, pop, DamageNumberStyle.WithOpacity(color, n.Opacity), FontSlot.EN, anchor);
         }
     }
 
     static readonly Vector2[] Offsets = [new(-3, 0), new(3, 0), new(0, -3), new(0, 3)];
 
+    /// <summary>At most this many rune pick-ups show at once, the newest (last released) ones.</summary>
+    public const int MaxRunesShown = 8;
+
     void DrawRunes(UiRenderer ui, Camera camera, BattleRenderer scene)
     {
+        var area = BoardArea(camera);
+        int skip = Math.Max(0, scene.Runes.Count - MaxRunesShown);
         foreach (var (pos, amount, alpha) in scene.Runes)
         {
+            if (skip-- > 0) continue;
             if (alpha <= 0) continue;
             var at = ToCanvas(camera, pos + new Vector3(0, 0.9f, 0), out bool visible);
             if (!visible) continue;
+            at = new Vector2(Math.Clamp(at.X, area.X, area.X + area.W), Math.Clamp(at.Y, area.Y, area.Y + area.H));
             if (!runeTexts.TryGetValue(amount, out var text))
                 runeTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
             var anchor = new Vector2(0, 0.5f);
