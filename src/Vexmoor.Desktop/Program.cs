@@ -53,7 +53,7 @@ else
         };
         return splash;
     });
-    host.RegisterScreen(nameof(GameSceneManager.Scene.Main), () => new MainScreen(server));
+    host.RegisterScreen(nameof(GameSceneManager.Scene.Main), () => new MainScreen(server, options.Lobby));
     host.RegisterScreen(nameof(GameSceneManager.Scene.Lobby), () => new LobbyScreen());
     host.RegisterScreen(nameof(GameSceneManager.Scene.InGame), () => Vexmoor.Desktop.Battle.BattleScreen.FromLobby(options, (ulong)battles++));
     SceneLoader.LoadNow(options.Lobby ? nameof(GameSceneManager.Scene.Main) : nameof(GameSceneManager.Scene.Splash));

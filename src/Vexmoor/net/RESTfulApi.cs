@@ -46,6 +46,19 @@ public static class RESTfulApi
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>
+    /// Whether a request to <paramref name="url"/> can go out: a server on this machine (loopback)
+    /// always can, even with every network interface down; anything else needs a reachable network.
+    /// </summary>
+    public static bool CanReach(string url) => IsLoopback(url) || IsNetworkReachable();
+
+    static bool IsLoopback(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.IsLoopback) return true;
+        return System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip);
+    }
+
     static bool DefaultReachable()
     {
         try { return NetworkInterface.GetIsNetworkAvailable(); }
@@ -60,7 +73,7 @@ public static class RESTfulApi
     /// <summary>The task ends once the callback has run on the frame loop.</summary>
     static Task Send(HttpMethod method, string url, string? token, string? body, Action<bool, string?> callback)
     {
-        if (!IsNetworkReachable())
+        if (!CanReach(url))
         {
             callback(false, null);
             return Task.CompletedTask;
