@@ -25,6 +25,15 @@ public sealed class GameServerOptions
     /// <summary>Runs before the routes are mapped: middleware for tests and deployments.</summary>
     public Action<WebApplication>? ConfigurePipeline { get; set; }
 
+    /// <summary>What callers may do; null reads settings.json in the data folder (defaults when it is absent).</summary>
+    public ServerLimits? Limits { get; set; }
+
+    /// <summary>Verifiers of sign-in platforms other than "guest", by platform name; used only when <see cref="ServerLimits.SocialSignIn"/> is on.</summary>
+    public IDictionary<string, ISignInVerifier> SignInVerifiers { get; } = new Dictionary<string, ISignInVerifier>(StringComparer.Ordinal);
+
+    /// <summary>Log providers beside the console (tests read what the server logs).</summary>
+    public Action<Microsoft.Extensions.Logging.ILoggingBuilder>? ConfigureLogging { get; set; }
+
     /// <summary>Framework log lines at information level (off: warnings and errors only).</summary>
     public bool VerboseLog { get; set; }
 

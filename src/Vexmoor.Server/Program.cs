@@ -10,7 +10,7 @@ if (OperatorCommands.IsCommand(args))
     return await OperatorCommands.RunAsync(args, Console.Out, Console.Error);
 
 var parsed = CommandLine.Parse(args);
-var unknown = parsed.Options.Keys.FirstOrDefault(k => k != "urls" && !StoreArguments.OptionNames.Contains(k));
+var unknown = parsed.Options.Keys.FirstOrDefault(k => k is not ("urls" or "settings") && !StoreArguments.OptionNames.Contains(k));
 var error = parsed.Error ?? (parsed.Words.Count > 0 ? "unexpected arguments" : unknown is not null ? $"unknown option --{unknown}" : null);
 var (store, storeError) = error is null ? StoreArguments.Read(parsed, GameServerOptions.DefaultDataDirectory()) : (null, null);
 if (error is not null || store is null)
@@ -25,6 +25,15 @@ var options = new GameServerOptions
     DataDirectory = store.DataDirectory ?? "",
     PostgresConnection = store.PostgresConnection,
 };
+if (parsed.Options.TryGetValue("settings", out var settingsFile))
+{
+    try { options.Limits = ServerLimits.LoadFile(settingsFile); }
+    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: cannot read the settings file {settingsFile}: {OneLine(e)}");
+        return 2;
+    }
+}
 RunningGameServer server;
 try
 {

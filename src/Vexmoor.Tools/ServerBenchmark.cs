@@ -115,11 +115,29 @@ public sealed class ServerBenchmark : IBenchmark
         return NetJson.Serialize(request);
     }
 
+    /// <summary>Each benchmark client stands for a crowd of players, all from one address: no per-player limit applies.</summary>
+    internal static ServerLimits Unlimited() => new()
+    {
+        NewAccountsPerAddressPerMinute = 1_000_000,
+        SignInsPerAddressPerMinute = 1_000_000,
+        RequestsPerAccountPerSecond = 1_000_000,
+    };
+
+    /// <summary><see cref="Unlimited"/> as a settings file for a server process.</summary>
+    internal static string UnlimitedSettingsFile(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "bench-" + ServerLimits.FileName);
+        File.WriteAllText(path, JsonSerializer.Serialize(new { limits = Unlimited() }));
+        return path;
+    }
+
     /// <summary>The server as its own process (its own runtime settings), as a deployment runs it.</summary>
     static async Task<(Process Process, Uri Address)> StartProcess(string dir, string? connection)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         string[] store = connection is null ? ["--data", dir] : ["--store", "postgres"];
+        store = [.. store, "--settings", UnlimitedSettingsFile(dir + "-settings")];
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Vexmoor.Server.dll"), "--urls", "http://127.0.0.1:0" }.Concat(store))
             psi.ArgumentList.Add(a);
         // The connection string travels in the environment, never on a command line.
@@ -145,7 +163,7 @@ public sealed class ServerBenchmark : IBenchmark
         {
             if (setup.Servers == 0)
             {
-                server = await GameServerHost.StartAsync(new GameServerOptions { DataDirectory = dir, PostgresConnection = connection });
+                server = await GameServerHost.StartAsync(new GameServerOptions { DataDirectory = dir, PostgresConnection = connection, Limits = Unlimited() });
                 apis.Add(server.ApiBase);
             }
             else
@@ -163,6 +181,7 @@ public sealed class ServerBenchmark : IBenchmark
             if (server is not null) await server.StopAsync();
             foreach (var child in children) { child.Kill(); child.WaitForExit(); child.Dispose(); }
             try { Directory.Delete(dir, true); } catch (IOException) { }
+            try { Directory.Delete(dir + "-settings", true); } catch (IOException) { }
         }
     }
 

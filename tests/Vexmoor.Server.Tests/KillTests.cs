@@ -8,6 +8,9 @@ namespace Vexmoor.Server.Tests;
 public class KillTests
 {
     const int Clients = 16;
+
+    // Each client saves as fast as answers come: far above what one player's account may send.
+    const string Settings = """{"limits":{"RequestsPerAccountPerSecond":1000000}}""";
     static readonly string[] Categories = ["user", "heroes", "time", "quests", "researches", "inventory", "paths"];
 
     /// <summary>All seven categories, every one carrying the same mark, padded to a realistic size.</summary>
@@ -57,7 +60,7 @@ public class KillTests
         var dir = TestServer.NewDataDirectory();
         try
         {
-            await KillDuringSaves(() => ServerProcess.Start(dir), processes: 1);
+            await KillDuringSaves(() => ServerProcess.Start(dir, Settings), processes: 1);
         }
         finally
         {
@@ -69,7 +72,7 @@ public class KillTests
     public async Task One_of_two_processes_on_postgres_killed_during_concurrent_saves_loses_no_acknowledged_save()
     {
         var connection = await Postgres.SharedPostgres.NewDatabase();
-        await KillDuringSaves(() => ServerProcess.StartPostgres(connection), processes: 2);
+        await KillDuringSaves(() => ServerProcess.StartPostgres(connection, Settings), processes: 2);
     }
 
     /// <summary>

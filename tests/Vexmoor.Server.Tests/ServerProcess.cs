@@ -14,11 +14,21 @@ sealed class ServerProcess : IDisposable
         Address = address;
     }
 
-    public static Task<ServerProcess> Start(string dataDirectory) => Start(["--data", dataDirectory]);
+    /// <summary><paramref name="settingsJson"/>, when given, is the server's settings file (its limits).</summary>
+    public static Task<ServerProcess> Start(string dataDirectory, string? settingsJson = null) =>
+        Start(["--data", dataDirectory, .. SettingsArguments(settingsJson)]);
 
     /// <summary>A server on PostgreSQL; the connection string travels in the environment, as an operator would pass it.</summary>
-    public static Task<ServerProcess> StartPostgres(string connection) =>
-        Start(["--store", "postgres"], new() { [Operator.StoreArguments.ConnectionVariable] = connection });
+    public static Task<ServerProcess> StartPostgres(string connection, string? settingsJson = null) =>
+        Start(["--store", "postgres", .. SettingsArguments(settingsJson)], new() { [Operator.StoreArguments.ConnectionVariable] = connection });
+
+    static string[] SettingsArguments(string? settingsJson)
+    {
+        if (settingsJson is null) return [];
+        var path = Path.Combine(Path.GetTempPath(), "vexmoor-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, settingsJson);
+        return ["--settings", path];
+    }
 
     public static ProcessStartInfo StartInfo(string[] storeArgs, Dictionary<string, string>? environment = null)
     {

@@ -41,32 +41,51 @@ public sealed class PostgresGameStore : IGameStore
         return cmd;
     }
 
-    public async Task<LoginResult> LoginAsync(string authId, string platform, string device, byte[] tokenHash, long now)
+    public async Task<int?> FindAccountAsync(byte[] authIdHash, string platform)
+    {
+        await using var cmd = Command("SELECT uid FROM accounts WHERE auth_hash = $1 AND auth_platform = $2", authIdHash, platform);
+        return await cmd.ExecuteScalarAsync().ConfigureAwait(false) is int uid ? uid : null;
+    }
+
+    public async Task<LoginResult> LoginAsync(byte[] authIdHash, string platform, string device, byte[] tokenHash, long now)
     {
         // One statement: the account is found or made and the token stored, or nothing happens.
         // The update comes first so a returning player uses up no account number; the insert's
         // ON CONFLICT covers two first logins racing. xmax is 0 only on a row this statement inserted.
         await using var cmd = Command("""
             WITH u AS (
-                UPDATE accounts SET device = $3 WHERE auth_id = $1 AND auth_platform = $2
+                UPDATE accounts SET device = $3 WHERE auth_hash = $1 AND auth_platform = $2
                 RETURNING uid, nickname, banned, false AS inserted),
             i AS (
-                INSERT INTO accounts(auth_id, auth_platform, device, created) SELECT $1, $2, $3, $5 WHERE NOT EXISTS (SELECT 1 FROM u)
-                ON CONFLICT (auth_id, auth_platform) DO UPDATE SET device = excluded.device
+                INSERT INTO accounts(auth_hash, auth_platform, device, created) SELECT $1, $2, $3, $5 WHERE NOT EXISTS (SELECT 1 FROM u)
+                ON CONFLICT (auth_hash, auth_platform) DO UPDATE SET device = excluded.device
                 RETURNING uid, nickname, banned, xmax = 0 AS inserted),
             a AS (SELECT * FROM u UNION ALL SELECT * FROM i),
-            t AS (INSERT INTO tokens(hash, uid, created) SELECT $4, uid, $5 FROM a)
+            t AS (INSERT INTO tokens(hash, uid, created, device, last_used) SELECT $4, uid, $5, $3, $5 FROM a)
             SELECT uid, nickname, banned, inserted FROM a
-            """, authId, platform, device, tokenHash, now);
+            """, authIdHash, platform, device, tokenHash, now);
         await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
         await r.ReadAsync().ConfigureAwait(false);
         return new LoginResult(r.GetInt32(0), r.GetBoolean(3), r.GetString(1).Length > 0, r.GetBoolean(2));
     }
 
-    public async Task<int?> FindTokenAsync(byte[] tokenHash)
+    public async Task<TokenRecord?> FindTokenAsync(byte[] tokenHash)
     {
-        await using var cmd = Command("SELECT uid FROM tokens WHERE hash = $1", tokenHash);
-        return await cmd.ExecuteScalarAsync().ConfigureAwait(false) is int uid ? uid : null;
+        await using var cmd = Command("SELECT uid, device, last_used FROM tokens WHERE hash = $1", tokenHash);
+        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+        return await r.ReadAsync().ConfigureAwait(false) ? new TokenRecord(r.GetInt32(0), r.GetString(1), r.GetInt64(2)) : null;
+    }
+
+    public async Task TouchTokenAsync(byte[] tokenHash, long now)
+    {
+        await using var cmd = Command("UPDATE tokens SET last_used = $2 WHERE hash = $1 AND last_used < $2", tokenHash, now);
+        await cmd.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+
+    public async Task<int> PruneTokensAsync(long usedBefore)
+    {
+        await using var cmd = Command("DELETE FROM tokens WHERE last_used < $1", usedBefore);
+        return await cmd.ExecuteNonQueryAsync().ConfigureAwait(false);
     }
 
     public async Task<AccountInfo?> GetAccountAsync(int uid)
@@ -251,6 +270,12 @@ public sealed class PostgresGameStore : IGameStore
     {
         await using var cmd = Command("INSERT INTO logs(uid, category, json, created) VALUES ($1, $2, $3, $4)", uid, category, json, now);
         await cmd.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+
+    public async Task<long> GetLogBytesAsync(int uid, long since)
+    {
+        await using var cmd = Command("SELECT COALESCE(SUM(octet_length(json)), 0)::bigint FROM logs WHERE uid = $1 AND created >= $2", uid, since);
+        return (long)(await cmd.ExecuteScalarAsync().ConfigureAwait(false))!;
     }
 
     public async Task<ServerSettings> GetSettingsAsync()

@@ -74,6 +74,18 @@ static class PostgresSchema
             type text NOT NULL DEFAULT '');
         INSERT INTO settings(key, value) VALUES ('maintenance', 0), ('app_version', 0), ('catalogue_version', 1);
         """,
+        // The guest identifier is the whole credential of its account: keep only its SHA-256.
+        // Tokens learn their device and when they were last used. A token from before this step was
+        // issued for no known device, so it can read but hears "another device" on a save (and signs in again).
+        """
+        ALTER TABLE accounts RENAME COLUMN auth_id TO auth_hash;
+        ALTER TABLE accounts ALTER COLUMN auth_hash TYPE bytea USING sha256(convert_to(auth_hash, 'UTF8'));
+        ALTER TABLE tokens ADD COLUMN device text NOT NULL DEFAULT '';
+        ALTER TABLE tokens ADD COLUMN last_used bigint NOT NULL DEFAULT 0;
+        UPDATE tokens SET last_used = created;
+        CREATE INDEX tokens_last_used ON tokens(last_used);
+        CREATE INDEX logs_by_account ON logs(uid, created);
+        """,
     ];
 
     public static int Latest => Steps.Length;

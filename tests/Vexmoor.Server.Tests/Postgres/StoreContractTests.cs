@@ -9,11 +9,11 @@ namespace Vexmoor.Server.Tests.Postgres;
 /// </summary>
 public class StoreContractTests
 {
-    static byte[] Hash(string token) => Api.TokenService.Hash(token);
+    static byte[] Hash(string token) => Api.Authenticator.Hash(token);
     static string Text(byte[] b) => Encoding.UTF8.GetString(b);
 
     static async Task<int> Account(IGameStore s, string id, string device = "dev")
-        => (await s.LoginAsync(id, "guest", device, Hash(id + "-" + device + "-" + Guid.NewGuid()), 1000)).Uid;
+        => (await s.LoginAsync(Hash(id), "guest", device, Hash(id + "-" + device + "-" + Guid.NewGuid()), 1000)).Uid;
 
     static CategoryWrite[] Marked(int mark) =>
         [.. new[] { "user", "heroes", "time", "quests", "researches", "inventory", "paths" }
@@ -30,28 +30,54 @@ public class StoreContractTests
     {
         ["login finds or makes one account per identity, its tokens valid everywhere"] = async (a, b) =>
         {
-            var first = await a.LoginAsync("same", "guest", "phone", Hash("t1"), 1000);
-            var again = await b.LoginAsync("same", "guest", "tablet", Hash("t2"), 1001);
-            var google = await a.LoginAsync("same", "google", "phone", Hash("t3"), 1002);
+            var first = await a.LoginAsync(Hash("same"), "guest", "phone", Hash("t1"), 1000);
+            var again = await b.LoginAsync(Hash("same"), "guest", "tablet", Hash("t2"), 1001);
+            var google = await a.LoginAsync(Hash("same"), "google", "phone", Hash("t3"), 1002);
             Assert.True(first.IsNew);
             Assert.False(again.IsNew);
             Assert.Equal(first.Uid, again.Uid);
             Assert.NotEqual(first.Uid, google.Uid);
             Assert.False(first.HasNickname || first.IsBanned);
             // A token handed out by one process is known to the other.
-            Assert.Equal(first.Uid, await b.FindTokenAsync(Hash("t1")));
-            Assert.Equal(first.Uid, await a.FindTokenAsync(Hash("t2")));
-            Assert.Null(await a.FindTokenAsync(Hash("never issued")));
+            Assert.Equal(first.Uid, (await b.FindTokenAsync(Hash("t1")))?.Uid);
+            Assert.Equal(first.Uid, (await a.FindTokenAsync(Hash("t2")))?.Uid);
+            Assert.Null((await a.FindTokenAsync(Hash("never issued")))?.Uid);
             Assert.Equal("tablet", (await a.GetAccountAsync(first.Uid))!.Device);
             Assert.Null(await a.GetAccountAsync(987654));
+            Assert.Equal(first.Uid, await b.FindAccountAsync(Hash("same"), "guest"));
+            Assert.Null(await b.FindAccountAsync(Hash("same"), "apple"));
+            Assert.Null(await b.FindAccountAsync(Hash("nobody"), "guest"));
+        },
+        ["a token keeps the device it was issued for and its last use; idle ones are pruned"] = async (a, b) =>
+        {
+            var phone = await a.LoginAsync(Hash("t"), "guest", "phone", Hash("phone token"), 1000);
+            await b.LoginAsync(Hash("t"), "guest", "tablet", Hash("tablet token"), 2000);
+            Assert.Equal(new TokenRecord(phone.Uid, "phone", 1000), await b.FindTokenAsync(Hash("phone token")));
+            Assert.Equal(new TokenRecord(phone.Uid, "tablet", 2000), await a.FindTokenAsync(Hash("tablet token")));
+            await b.TouchTokenAsync(Hash("phone token"), 5000);
+            await b.TouchTokenAsync(Hash("phone token"), 4000); // never backwards
+            Assert.Equal(5000, (await a.FindTokenAsync(Hash("phone token")))!.LastUsed);
+            Assert.Equal(1, await a.PruneTokensAsync(3000));
+            Assert.Null(await b.FindTokenAsync(Hash("tablet token")));
+            Assert.NotNull(await b.FindTokenAsync(Hash("phone token")));
+        },
+        ["log bytes are counted per account from a time on"] = async (a, b) =>
+        {
+            int x = await Account(a, "lx"), y = await Account(a, "ly");
+            await a.AddLogAsync(x, "PACK", """{"k":"é"}""", 1000);
+            await b.AddLogAsync(x, "PACK", "[1,2]", 2000);
+            await b.AddLogAsync(y, "PACK", "[]", 2000);
+            Assert.Equal(10 + 5, await b.GetLogBytesAsync(x, 1000)); // UTF-8 bytes, not characters
+            Assert.Equal(5, await a.GetLogBytesAsync(x, 1500));
+            Assert.Equal(0, await a.GetLogBytesAsync(987654, 0));
         },
         ["racing first logins of one identity make one account"] = async (a, b) =>
         {
             var results = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
-                (i % 2 == 0 ? a : b).LoginAsync("racer", "guest", "d" + i, Hash("race" + i), 1000)));
+                (i % 2 == 0 ? a : b).LoginAsync(Hash("racer"), "guest", "d" + i, Hash("race" + i), 1000)));
             Assert.Single(results.Select(r => r.Uid).Distinct());
             Assert.Single(results, r => r.IsNew);
-            foreach (var i in Enumerable.Range(0, 12)) Assert.Equal(results[0].Uid, await a.FindTokenAsync(Hash("race" + i)));
+            foreach (var i in Enumerable.Range(0, 12)) Assert.Equal(results[0].Uid, (await a.FindTokenAsync(Hash("race" + i)))?.Uid);
         },
         ["a save keeps every category's bytes exactly and leaves unsent ones alone"] = async (a, b) =>
         {
@@ -76,7 +102,7 @@ public class StoreContractTests
         {
             int uid = await Account(a, "p", "phone");
             Assert.Equal(SaveOutcome.Saved, await a.SaveProfileAsync(uid, "phone", [new("user", """{"lv":1}""")]));
-            await b.LoginAsync("p", "guest", "tablet", Hash("tablet"), 1000);
+            await b.LoginAsync(Hash("p"), "guest", "tablet", Hash("tablet"), 1000);
             Assert.Equal(SaveOutcome.OtherDevice, await a.SaveProfileAsync(uid, "phone", [new("user", """{"lv":2}"""), new("time", "{}")]));
             var read = await b.GetProfileAsync(uid);
             Assert.Equal("""{"lv":1}""", Text(read["user"]));
@@ -116,7 +142,7 @@ public class StoreContractTests
             Assert.Equal(NicknameOutcome.Taken, await a.SetNicknameAsync(y, "äRGER"));
             Assert.Equal(NicknameOutcome.Saved, await b.SetNicknameAsync(y, "dragonSLAYER")); // freed when the owner moved on
             Assert.Equal(NicknameOutcome.NoAccount, await a.SetNicknameAsync(987654, "Ghost"));
-            Assert.True((await a.LoginAsync("x", "guest", "dev", Hash("x again"), 1000)).HasNickname);
+            Assert.True((await a.LoginAsync(Hash("x"), "guest", "dev", Hash("x again"), 1000)).HasNickname);
         },
         ["racing claims of one name through two processes give it to one account"] = async (a, b) =>
         {
@@ -220,7 +246,7 @@ public class StoreContractTests
             int uid = await Account(a, "x");
             Assert.True(await a.SetBannedAsync(uid, true));
             Assert.True((await b.GetAccountAsync(uid))!.IsBanned);
-            Assert.True((await b.LoginAsync("x", "guest", "dev", Hash("banned login"), 1000)).IsBanned);
+            Assert.True((await b.LoginAsync(Hash("x"), "guest", "dev", Hash("banned login"), 1000)).IsBanned);
             Assert.True(await b.SetBannedAsync(uid, false));
             Assert.False((await a.GetAccountAsync(uid))!.IsBanned);
             Assert.False(await a.SetBannedAsync(987654, true));

@@ -16,7 +16,9 @@ public sealed class TwoProcesses : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Connection = await SharedPostgres.NewDatabase();
-        var started = await Task.WhenAll(ServerProcess.StartPostgres(Connection), ServerProcess.StartPostgres(Connection));
+        // Racing saves come far faster than one player sends them.
+        const string settings = """{"limits":{"RequestsPerAccountPerSecond":100000,"NewAccountsPerAddressPerMinute":100000}}""";
+        var started = await Task.WhenAll(ServerProcess.StartPostgres(Connection, settings), ServerProcess.StartPostgres(Connection, settings));
         (A, B) = (started[0], started[1]);
     }
 
@@ -123,7 +125,7 @@ public class TwoProcessTests(TwoProcesses two) : IClassFixture<TwoProcesses>
     public async Task Rankings_submitted_through_both_keep_the_best()
     {
         var me = await two.Login(two.A, Name("ranker-"));
-        var key = "WWR_" + Random.Shared.Next(100, 999);
+        const string key = "WWR_2"; // the only board this class's database sees
         var answers = await Task.WhenAll(Enumerable.Range(1, 20).Select(n => two.Post(n % 2 == 0 ? two.A : two.B, "rankings/weekly",
             $$$"""{"uid":0,"key":"{{{key}}}","score":{{{(n * 7) % 23}}},"update":true,"week":0,"data":{"lv":3}}""", me.Token)));
         Assert.All(answers, a => Assert.Equal(200, a.Code));
