@@ -28,7 +28,12 @@ public static class RESTfulApi
     // Bumped by every reset: answers to requests of an earlier run are dropped, not delivered.
     static int epoch;
 
-    static RESTfulApi() => GameLoop.ResetHooks += () => Interlocked.Increment(ref epoch);
+    static RESTfulApi() => GameLoop.ResetHooks += () =>
+    {
+        Interlocked.Increment(ref epoch);
+        // Their answers will not be delivered: nothing of the old run is pending any more.
+        Volatile.Write(ref pending, 0);
+    };
 
     /// <summary>Requests sent whose callback has not run yet.</summary>
     public static int Pending => Volatile.Read(ref pending);
@@ -87,12 +92,12 @@ public static class RESTfulApi
             var (ok, text) = await Transfer(http, method, url, token, body).ConfigureAwait(false);
             GameLoop.Callbacks.Post(() =>
             {
-                if (Volatile.Read(ref pending) > 0) Interlocked.Decrement(ref pending);
                 if (sentIn != Volatile.Read(ref epoch))
                 {
                     done.TrySetResult();
                     return;
                 }
+                Interlocked.Decrement(ref pending);
                 try { callback(ok, text); }
                 finally { done.TrySetResult(); }
             });

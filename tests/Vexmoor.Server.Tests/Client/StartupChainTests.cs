@@ -157,15 +157,17 @@ public class StartupChainTests
         h.SignInAndLoad("guest-restart");
         ClientHarness.Settle();
         bool answered = false, timer = false;
+        int lobbies = h.Recorder.Count("users/lobby");
         NetworkManager.Instance.LobbyInfo((_, _) => answered = true);
         Run.AfterRealtime(0.1f, () => timer = true);
         GameSceneManager.Reset();
         GameSceneManager.Restart();
-        Assert.True(ClientHarness.Pump(() => RESTfulApi.Pending == 0));
-        ClientHarness.Pump(() => false, 30);
+        Assert.Equal(0, RESTfulApi.Pending);
+        // The old run's answer comes in after the restart: it must not be delivered.
+        Assert.True(SpinWait.SpinUntil(() => h.Recorder.Count("users/lobby") > lobbies, TimeSpan.FromSeconds(10)));
+        for (int i = 0; i < 50; i++) { GameLoop.Frame(GameTime.FixedStep); Thread.Sleep(5); }
         Assert.False(answered);
         Assert.False(timer);
-        Assert.Equal(1, h.Recorder.Count("users/lobby") - 1);
         Assert.False(DataManager.Instance.IsDataLoaded);
     }
 

@@ -3,8 +3,10 @@ using Vexmoor.Tests.Data;
 
 namespace Vexmoor.Tests.Lobby;
 
-public class GameDayTests
+public sealed class GameDayTests : IDisposable
 {
+    public void Dispose() => GameClock.Reset();
+
     static readonly DateTime Midnight = new(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc);
 
     [Theory]

@@ -31,6 +31,7 @@ public sealed class LobbyScreenTests : IDisposable
         NetworkManager.Reset();
         HostServices.UseHeadless();
         DataManager.Reset();
+        GameClock.Reset();
     }
 
     static void Step(float seconds = 0.5f) => HeadlessDriver.StepSeconds(seconds);
