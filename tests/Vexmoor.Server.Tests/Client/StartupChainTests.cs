@@ -31,12 +31,17 @@ public class StartupChainTests
         await using var h = await ClientHarness.Start();
         h.Recorder.Fail("version", 10);
         Start();
+        // Each try logs its progress event in the frame it sends, so the frame's time is the try's.
+        var events = ((HeadlessAnalytics)HostServices.Analytics).Events;
         var sentAt = new List<double>();
-        Assert.True(ClientHarness.Pump(() =>
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (Message() is null && wall.Elapsed < TimeSpan.FromMinutes(1))
         {
-            if (h.Recorder.Count("version") > sentAt.Count) sentAt.Add(GameTime.UnscaledTime);
-            return Message() is not null;
-        }));
+            // The game's clock stands still while an answer is on its way, so only the waits count.
+            if (RESTfulApi.Pending > 0 && GameLoop.Callbacks.Pending == 0) { Thread.Sleep(1); continue; }
+            GameLoop.Frame(GameTime.FixedStep);
+            if (events.Count(e => (string)e.Parameters["EVENT"] == "P_01_ENTER") > sentAt.Count) sentAt.Add(GameTime.UnscaledTime);
+        }
         Assert.Equal(4, sentAt.Count);
         var gaps = sentAt.Zip(sentAt.Skip(1), (a, b) => Math.Round(b - a, 1)).ToArray();
         Assert.Equal([1.0, 2.0, 3.0], gaps);
