@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using Vexmoor.Desktop.Host;
+using Vexmoor.Desktop.Lobby;
+using Vexmoor.Desktop.Services;
 using Vexmoor.Desktop.Splash;
 using Vexmoor.Net;
 using Vexmoor.Platform;
@@ -16,6 +18,13 @@ if (options.ShowHelp)
     Console.WriteLine(OptionsParser.Usage());
     return 0;
 }
+
+// Two copies on one data folder would share one account, database and settings file.
+// Automation runs without a settings file share nothing and take no lock.
+var lockPath = options.PrefsPath is { } prefsFile ? InstanceLock.PathFor(prefsFile)
+    : options.IsAutomated ? null : InstanceLock.PathFor(PreferenceStore.DefaultPath());
+using var instance = lockPath is null ? null : InstanceLock.TryAcquire(lockPath, out var lockProblem) is { } held ? held : Refuse(lockProblem);
+if (lockPath is not null && instance is null) return 4;
 
 GameLoop.Reset();
 // Automation runs keep their settings in memory unless told where, so they never touch the player's.
@@ -34,23 +43,32 @@ if (!host.Open()) return 3;
 NetworkManager.DeviceIdSource = () => HostServices.Device.DeviceId;
 NetworkManager.ApplicationVersion = () => HostServices.Device.Version;
 HostServices.ApplicationPause += paused => NetworkManager.Instance.OnApplicationPause(paused);
+using var server = new EmbeddedServer(options);
 if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
 else
 {
-    host.RegisterScreen("Splash", () =>
+    // Title → start-up (server, sign-in, profile) → lobby ⇄ battle; a restart comes back to the title.
+    GameSceneManager.Install();
+    int battles = 0;
+    host.RegisterScreen(nameof(GameSceneManager.Scene.Splash), () =>
     {
         var splash = new SplashScreen(GameRandom.Shared);
-        splash.StartRequested += StartPressed;
+        splash.StartRequested += () =>
+        {
+            Log.Info("Title: start pressed");
+            GameSceneManager.MoveScene(GameSceneManager.Scene.Main, true);
+        };
         return splash;
     });
-    // From the title: spinner, the game's own server (or --server), guest sign-in, profile, battle.
-    host.RegisterScreen("Main", () => new Vexmoor.Desktop.Battle.BattleScreen(options, retryOnFailure: true));
-    SceneLoader.LoadNow("Splash");
+    host.RegisterScreen(nameof(GameSceneManager.Scene.Main), () => new MainScreen(server, options.Lobby));
+    host.RegisterScreen(nameof(GameSceneManager.Scene.Lobby), () => new LobbyScreen());
+    host.RegisterScreen(nameof(GameSceneManager.Scene.InGame), () => Vexmoor.Desktop.Battle.BattleScreen.FromLobby(options, (ulong)battles++));
+    SceneLoader.LoadNow(options.Lobby ? nameof(GameSceneManager.Scene.Main) : nameof(GameSceneManager.Scene.Splash));
 }
 return host.Run();
 
-static void StartPressed()
+static InstanceLock? Refuse(string? problem)
 {
-    Log.Info("Title: start pressed");
-    SceneLoader.Load("Main", 0.2f);
+    Console.Error.WriteLine("Vexmoor: " + problem);
+    return null;
 }

@@ -35,18 +35,6 @@ public class TextLayoutTests
         Assert.Equal("Deal 120 damage now", RichText.Plain("Deal <color=#FF0000>120</color> damage <b>now</b>"));
     }
 
-    [Fact]
-    public void Words_from_players_and_operators_show_their_tags_as_typed()
-    {
-        const string mail = "<color=#FF0000>FREE</color> <size=200>jewels</size>";
-        var literal = new UIText { Text = mail, Literal = true };
-        Assert.Equal([new RichText.Run(mail, null)], RichText.RunsOf(literal));
-        Assert.Equal(mail, RichText.PlainOf(literal));
-        var own = new UIText { Text = mail };
-        Assert.Equal("FREE jewels", RichText.PlainOf(own));
-        Assert.NotNull(RichText.RunsOf(own)[0].Colour);
-    }
-
     [Theory]
     [InlineData("<color=#00FF0080>x</color>", 0f, 1f, 0f, 0.502f)]
     [InlineData("<color=yellow>x</color>", 1f, 0.92f, 0.016f, 1f)]

@@ -14,12 +14,6 @@ public static class RichText
 {
     public readonly record struct Run(string Text, Colour? Colour);
 
-    /// <summary>The runs an element shows: a literal text is one run of exactly its characters.</summary>
-    public static List<Run> RunsOf(UIText text) => text.Literal ? [new Run(text.Text, null)] : Parse(text.Text);
-
-    /// <summary>The characters an element shows.</summary>
-    public static string PlainOf(UIText text) => text.Literal ? text.Text : Plain(text.Text);
-
     public static List<Run> Parse(string text)
     {
         var runs = new List<Run>();

@@ -68,7 +68,7 @@ public sealed partial class RewardManager
     };
 
     /// <summary>Adds to an entry of the same kind (souls: of the same hero too), else appends.</summary>
-    static void Merge(List<RewardData> result, RewardData entry)
+    public static void Merge(List<RewardData> result, RewardData entry)
     {
         bool soul = RewardData.IsSoulReward(entry.Type);
         foreach (var e in result)

@@ -25,6 +25,15 @@ public static class RESTfulApi
     }
 
     static int pending;
+    // Bumped by every reset: answers to requests of an earlier run are dropped, not delivered.
+    static int epoch;
+
+    static RESTfulApi() => GameLoop.ResetHooks += () =>
+    {
+        Interlocked.Increment(ref epoch);
+        // Their answers will not be delivered: nothing of the old run is pending any more.
+        Volatile.Write(ref pending, 0);
+    };
 
     /// <summary>Requests sent whose callback has not run yet.</summary>
     public static int Pending => Volatile.Read(ref pending);
@@ -42,6 +51,19 @@ public static class RESTfulApi
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>
+    /// Whether a request to <paramref name="url"/> can go out: a server on this machine (loopback)
+    /// always can, even with every network interface down; anything else needs a reachable network.
+    /// </summary>
+    public static bool CanReach(string url) => IsLoopback(url) || IsNetworkReachable();
+
+    static bool IsLoopback(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.IsLoopback) return true;
+        return System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip);
+    }
+
     static bool DefaultReachable()
     {
         try { return NetworkInterface.GetIsNetworkAvailable(); }
@@ -56,19 +78,25 @@ public static class RESTfulApi
     /// <summary>The task ends once the callback has run on the frame loop.</summary>
     static Task Send(HttpMethod method, string url, string? token, string? body, Action<bool, string?> callback)
     {
-        if (!IsNetworkReachable())
+        if (!CanReach(url))
         {
             callback(false, null);
             return Task.CompletedTask;
         }
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var http = client;
+        int sentIn = Volatile.Read(ref epoch);
         Interlocked.Increment(ref pending);
         _ = Task.Run(async () =>
         {
             var (ok, text) = await Transfer(http, method, url, token, body).ConfigureAwait(false);
             GameLoop.Callbacks.Post(() =>
             {
+                if (sentIn != Volatile.Read(ref epoch))
+                {
+                    done.TrySetResult();
+                    return;
+                }
                 Interlocked.Decrement(ref pending);
                 try { callback(ok, text); }
                 finally { done.TrySetResult(); }

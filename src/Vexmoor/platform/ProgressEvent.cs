@@ -8,3 +8,9 @@ public enum ProgressEvent
 }
 
 public enum CommonEvent { GACHA = 0 }
+
+public static class ProgressEvents
+{
+    /// <summary>Sends one progress event with the device's identifier.</summary>
+    public static void Log(ProgressEvent e) => FacebookManager.Instance.LogProgressEvent(e);
+}

@@ -143,14 +143,14 @@ public class ProfileFlowTests
         ClientHarness.Settle();
         Assert.Equal(before + 1, h.Recorder.Count("users/data/save"));
 
-        // Through the profile too: the duplicate calls back nothing and sends nothing.
+        // Through the profile too: the duplicate sends nothing and counts as done, so nobody waits on it for ever.
         bool? first = null, second = null;
         d.user.coin = 600;
         d.SaveData(DataType.User, ok => first = ok);
         d.SaveData(DataType.User, ok => second = ok);
         Assert.True(ClientHarness.Pump(() => first is not null));
         ClientHarness.Settle();
-        Assert.Null(second);
+        Assert.True(second);
         Assert.Equal(before + 2, h.Recorder.Count("users/data/save"));
     }
 
@@ -228,6 +228,8 @@ public class ProfileFlowTests
         ClientHarness.Settle();
         int before = h.Recorder.Count("users/data/save");
         RESTfulApi.IsNetworkReachable = () => false;
+        // A server elsewhere: without a network it cannot be reached (one on loopback always can).
+        NetworkManager.ServerBaseAddress = "http://192.0.2.10/api/vexmoor/";
         bool called = false;
         DataManager.Instance.user.coin = 9;
         DataManager.Instance.SaveData(DataType.User, _ => called = true);
