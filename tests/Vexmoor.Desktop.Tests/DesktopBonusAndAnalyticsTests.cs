@@ -62,9 +62,8 @@ public class DesktopBonusAndAnalyticsTests : IDisposable
         Assert.True(offer.Answered);
         Assert.DoesNotContain(offer, UEPopup.Active);
         Assert.Equal(paid ? 1 : 0, ((HeadlessAnalytics)HostServices.Analytics).Events.Count(e => e.Name == "AD_WATCH"));
-        // No new offer is asked for until a check (which starts it) or a return; the desktop's is ready at once.
+        // No new offer is asked for until a check or a return; the check's load is ready at once on the desktop.
         Assert.False(HostServices.RewardedVideo.IsLoaded);
-        Assert.False(AdmobMediationManager.instance.CheckRewardBasedVideo());
         Assert.True(AdmobMediationManager.instance.CheckRewardBasedVideo());
     }
 

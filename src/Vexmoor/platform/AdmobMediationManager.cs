@@ -81,12 +81,15 @@ public sealed class AdmobMediationManager
         if (!paused && rewardBasedVideo is not null) RequestRewardBasedVideo();
     }
 
-    /// <summary>True when a video is loaded; otherwise starts loading one and says false.</summary>
+    /// <summary>
+    /// True when a video is loaded; otherwise starts loading one and says whether it is ready now
+    /// (a provider that loads at once, as the desktop's does, never sends the player away for nothing).
+    /// </summary>
     public bool CheckRewardBasedVideo()
     {
         if (rewardBasedVideo is { IsLoaded: true }) return true;
         RequestRewardBasedVideo();
-        return false;
+        return rewardBasedVideo is { IsLoaded: true };
     }
 
     public void RequestRewardBasedVideo()
