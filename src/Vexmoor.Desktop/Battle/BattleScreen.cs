@@ -159,6 +159,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         PollZoomKeys();
         var cam = Camera.Main;
         camera.Apply(cam);
+        cam.Position = BattleCamera.EyePosition() + renderer.Feedback.Shake((float)GameTime.UnscaledTime);
         renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime);
     }
 
