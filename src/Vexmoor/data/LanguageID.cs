@@ -257,6 +257,8 @@ public enum LanguageID
     SETTING_SFX = 100423,
     SETTING_CS = 100424,
     SETTING_LOG_OUT = 100425,
+    SETTING_KEEP_SCREEN = 100426,
+    SETTING_ON = 100427,
 
     CHEST_SILVER = 100441,
     CHEST_RARE = 100442,
@@ -271,4 +273,9 @@ public enum LanguageID
     LOBBY_COMING_SOON = 102101,
     MSG_SAVE_FAILED = 102102,
     MSG_PLAYING_UNSAVED = 102103,
+
+    // The desktop edition's bonus offer, shown where a phone would play a rewarded advert.
+    DESKTOP_BONUS_TITLE = 101901,
+    DESKTOP_BONUS_DESC = 101902,
+    DESKTOP_BONUS_NOT_NOW = 101903,
 }

@@ -15,33 +15,22 @@ public static class LobbyMarks
         switch (mark)
         {
             case LobbyMark.Attendance:
-                int lastDay = spec.IsDataLoaded && spec.Attendances.Count > 0 ? spec.Attendances.Max(a => a.day) : 0;
-                return !dm.time.bAttR && dm.time.attDay < lastDay;
+                return spec.IsDataLoaded && Attendance.ShowsMark(dm.time, spec.Attendances);
             case LobbyMark.Quest:
-                return dm.quests.Exists(q => q.metaData is { } m && q.cur >= m.value && !q.rewarded);
+                return QuestBoard.HasClaimable(dm.quests);
             case LobbyMark.Shop:
-                double now = GameClock.NowSeconds;
-                return now > dm.time.nFCT || now > dm.time.nFJT;
+                // The same test as the shop's own tab marks.
+                return Shop.LobbyMark(dm.time, GameClock.NowSeconds);
             case LobbyMark.Inventory:
-                return dm.inventory.items?.Exists(i => i.n) ?? false;
+                return InventoryRules.HasNew(dm.inventory);
             case LobbyMark.Hero:
-                return dm.heroes.Exists(h => h.lv == 0 && HeroUnsealCost(h.id) is { } need && h.exp >= need);
+                return HeroProgression.HasUnsealable(dm.heroes);
             case LobbyMark.Mail:
                 return Prefs.GetInt(Pref.EXIST_POST) > 0;
             case LobbyMark.LevelPass:
-                int lv = dm.user.lv;
-                return dm.paths.Exists(p => p.metaData is { type: PathType.LEVEL } m && m.level <= lv && !p.n);
+                return LevelPass.HasClaimable(dm.paths, dm.user.lv);
             default:
                 return false;
         }
-    }
-
-    /// <summary>The souls a sealed hero needs to unseal: its grade's level-1 upgrade row.</summary>
-    static int? HeroUnsealCost(int heroId)
-    {
-        var spec = SpecDataManager.Instance;
-        var meta = spec.GetHeroMeta(heroId);
-        if (meta is null) return null;
-        return spec.GetHeroUpgradeMeta(meta.grade, 1)?.need_exp;
     }
 }

@@ -5,13 +5,12 @@ using Vexmoor.UI;
 namespace Vexmoor.Lobby;
 
 /// <summary>The hero list: acquired heroes by grade, acquirable ones by souls, with a mark on the acquirable tab when one can be unsealed.</summary>
-public class HeroPop : UEPopup
+public class HeroPop : LobbyScreenPop<HeroPop>
 {
     public const int PerLine = 5;
-    public const int MaxItems = 30;
+    /// <summary>Cards made up front; a longer roster adds more when it is listed.</summary>
+    public const int FirstItems = 30;
 
-    /// <summary>The open hero list, if any (one at a time).</summary>
-    public static HeroPop? Instance { get; private set; }
 
     public int tab = HeroProgression.TabAcquired;
     public readonly List<HeroPopItem> items = [];
@@ -37,8 +36,15 @@ public class HeroPop : UEPopup
             tabs.Add(tabButton);
         }
         tabNotice = UIBuild.Panel(tabs[1].GameObject, "Notice", UIBuild.At(1, 1, -10, -10, 34, 34), UIPalette.Warn, 17, raycast: false).GameObject;
-        var grid = UIBuild.Node(popBody!, "Grid", UIBuild.At(0.5f, 1, 0, -350, PerLine * (HeroPopItem.Width + 8), 1420));
-        for (int i = 0; i < MaxItems; i++)
+        grid = UIBuild.Node(popBody!, "Grid", UIBuild.At(0.5f, 1, 0, -350, PerLine * (HeroPopItem.Width + 8), 1420));
+        EnsureItems(FirstItems);
+    }
+
+    GameObject grid = null!;
+
+    void EnsureItems(int count)
+    {
+        for (int i = items.Count; i < count; i++)
         {
             float x = i % PerLine * (HeroPopItem.Width + 8), y = -(i / PerLine) * (HeroPopItem.Height + 8);
             items.Add(HeroPopItem.Build(grid, "Item " + i, UIBuild.At(0, 1, x, y, HeroPopItem.Width, HeroPopItem.Height)));
@@ -54,32 +60,9 @@ public class HeroPop : UEPopup
 
     public static HeroPop? ShowPop()
     {
-        if (Instance is not null) return Instance;
-        var pop = PopupLoader.Load<HeroPop>();
-        if (pop is null) return null;
-        Instance = pop;
-        UISounds.Popup();
-        pop.Show(DEFAULT_TWEEN_DURATION, true);
-        pop.Rebuild();
+        var pop = Open(out bool opened);
+        if (opened) pop!.Rebuild();
         return pop;
-    }
-
-    protected override void OnCompleteShow()
-    {
-        base.OnCompleteShow();
-        MetaScreen.SetLobbyHeroView(false);
-    }
-
-    protected override void OnCompleteHide()
-    {
-        MetaScreen.SetLobbyHeroView(true);
-        base.OnCompleteHide();
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
     }
 
     public void OnClickTab(int index)
@@ -98,6 +81,7 @@ public class HeroPop : UEPopup
         for (int i = 0; i < tabs.Count; i++)
             tabs[i].GameObject.GetComponent<UIImage>()!.Color = i == tab ? UIPalette.Confirm : UIPalette.Header;
         var list = HeroProgression.ListFor(dm.HeroDatas, tab);
+        EnsureItems(list.Count);
         for (int i = 0; i < items.Count; i++)
         {
             items[i].GameObject.SetActive(i < list.Count);
