@@ -24,6 +24,7 @@ public class InGameUI : Behaviour
     public GameObject doubleMark = null!;
     public UIText modeText = null!;
     public InGameCamera? cameraZoom;
+    public BattleHints? hints;
 
     InGameManager? gm;
     bool deckReady;
@@ -41,6 +42,7 @@ public class InGameUI : Behaviour
         ui.bodyGroup = body.AddComponent(new CanvasGroup());
         ui.stageUI = StageUI.Build(body);
         ui.deckUI = InGameDeckUI.Build(body);
+        ui.hints = BattleHints.Create(body, manager);
         // The small buttons stand in one row between the board and the deck panel, off the enemies' path.
         const float y = BattleHudLayout.ButtonRowBottom, h = BattleHudLayout.ButtonHeight;
         ui.modeText = UIBuild.Text(body, "ModeText", UIBuild.At(0.5f, 0, 0, y + 30, 380, 60), "", 40, UIPalette.SubText);
