@@ -71,6 +71,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void Enter()
     {
         renderer ??= new BattleRenderer();
+        renderer.StartPreparing();
         if (!Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded && !BattleSession.LoadCatalogue())
             return;
         if (lobbyFlow)
@@ -103,6 +104,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     void StartBattle()
     {
         if (options.Deck is { } deck) BattleSession.UseDeck(deck);
+        // Everything the battle view draws is made before its first frame, behind the spinner.
+        renderer?.Prepare(finish: true);
         gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay, lobbyFlow ? GameManager.Instance.PlayMode : 1);
         battles++;
         Log.Info($"Battle {battles} started in {LanguageManager.Instance.Language}.");
@@ -161,7 +164,11 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         if (renderer is null) return;
         if (nextRequested) RestartBattle();
         drawnFrames++;
-        if (gm is null) return;
+        if (gm is null)
+        {
+            renderer.Prepare(finish: false);
+            return;
+        }
         if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
         PollZoomKeys();
         var cam = Camera.Main;
