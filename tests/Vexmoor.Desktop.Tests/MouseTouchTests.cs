@@ -48,4 +48,24 @@ public class MouseTouchTests
         Assert.Equal(TouchPhase.Canceled, events[2].Phase);
         Assert.Equal(new Vector2(25, 4), events[2].Position);
     }
+    public static TheoryData<string, bool[][], bool[], string> EdgeCases => new()
+    {
+        // each frame: the button's edges in order (true = down), then whether it is held at the frame's end
+        { "a tap between two frames", [[true, false]], [false], "Began Ended" },
+        { "two taps inside one frame", [[true, false, true, false]], [false], "Began Ended Began Ended" },
+        { "pressed, then held", [[true], []], [true, true], "Began Stationary" },
+        { "held, released and pressed again inside one frame", [[true], [false, true], []], [true, true, true], "Began Ended Began Stationary" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void Edges_seen_between_frames_each_become_a_phase(string name, bool[][] frames, bool[] held, string expected)
+    {
+        _ = name;
+        var mouse = new MouseTouch();
+        var events = new List<TouchEvent>();
+        for (int f = 0; f < frames.Length; f++)
+            mouse.Update(frames[f].Select(d => (d, new Vector2(10, 5))).ToList(), held[f], new Vector2(10, 5), true, events);
+        Assert.Equal(expected, string.Join(" ", events.Select(e => e.Phase)));
+    }
 }

@@ -21,6 +21,10 @@ public sealed class WindowHost : IDisposable
     readonly HostOptions options;
     readonly FixedStepClock clock = new(GameTime.FixedStep, 5);
     readonly MouseTouch mouse = new();
+    readonly InputPump pump = new();
+    /// <summary>Seconds between the extra input polls while a frame waits for its time.</summary>
+    const double PollInterval = 0.002;
+    int frameRate = 60;
     readonly List<TouchEvent> touchBuffer = [];
     readonly FrameStats stats = new();
     SectionTimer? sections;
@@ -70,6 +74,8 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself so it can poll input while it waits (see PaceFrame).
+        Raylib.SetTargetFPS(0);
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
         if (restoredPlacement is { } stored)
@@ -165,31 +171,35 @@ public sealed class WindowHost : IDisposable
         double lastTime = 0;
         int frame = 0;
         int exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!pump.CloseRequested && !Raylib.WindowShouldClose())
         {
             frameWatch.Restart();
             double now = real.Elapsed.TotalSeconds;
             double dt = now - lastTime;
             lastTime = now;
 
-            PollWindowKeys();
+            var edges = pump.Take();
+            PollWindowKeys(edges);
             PollFocus();
             PollMinimized();
             ApplyFrameRate();
-            PollInput();
+            PollInput(edges);
 
             int steps = options.IsAutomated ? 1 : clock.Advance(dt);
             sections?.Begin();
             for (int i = 0; i < steps; i++) GameLoop.Frame(GameTime.FixedStep);
             sections?.Mark("update");
 
+            pump.Poll();
             Draw();
+            pump.Sample();
             audio?.Update();
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
             if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
             if (last || application.QuitRequested || closeRequested) break;
+            PaceFrame(now, real);
         }
         // Closing the window is the last chance to keep what changed, as going to the background is.
         if (!options.IsAutomated)
@@ -227,6 +237,8 @@ public sealed class WindowHost : IDisposable
             if (screen is ISceneDrawer own) own.DrawScene(box, fbw, fbh);
             else sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
             sections?.Mark("3d");
+            // A slow software-rendered frame still sees a short click between its halves.
+            pump.Poll();
             ui.Begin(box);
             screen.DrawOverlay(ui);
             ui.End();
@@ -262,10 +274,24 @@ public sealed class WindowHost : IDisposable
         return ok;
     }
 
-    void PollWindowKeys()
+    void PollWindowKeys(InputEdges edges)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (edges.WasPressed(KeyboardKey.F11) || (alt && edges.WasPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    /// <summary>Waits out the rest of the frame's time, polling input every couple of milliseconds.</summary>
+    void PaceFrame(double frameStart, Stopwatch real)
+    {
+        if (frameRate <= 0) return;
+        double budget = 1.0 / frameRate;
+        while (true)
+        {
+            double left = budget - (real.Elapsed.TotalSeconds - frameStart);
+            if (left <= 0) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollInterval)));
+            pump.Poll();
+        }
     }
 
     void ToggleFullscreen()
@@ -303,7 +329,7 @@ public sealed class WindowHost : IDisposable
         int rate = EffectiveFrameRate(options.FrameRateCap, GameTime.TargetFrameRate);
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
-        Raylib.SetTargetFPS(rate);
+        frameRate = rate;
     }
 
     void PollFocus()
@@ -319,26 +345,27 @@ public sealed class WindowHost : IDisposable
         FocusChanged?.Invoke(now);
     }
 
-    void PollInput()
+    void PollInput(InputEdges edges)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var position = box.WindowToTouch(Raylib.GetMousePosition());
         touchBuffer.Clear();
-        mouse.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left), position, focused, touchBuffer);
+        mouseEdges.Clear();
+        foreach (var (down, at) in edges.Mouse) mouseEdges.Add((down, box.WindowToTouch(at)));
+        mouse.Update(mouseEdges, Raylib.IsMouseButtonDown(MouseButton.Left), position, focused, touchBuffer);
         foreach (var t in touchBuffer) Input.QueueTouch(t);
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        foreach (var (device, game) in KeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(device))
+        foreach (var (device, down) in edges.Keys)
+            foreach (var (d, game) in KeyMap.Pairs)
             {
-                if (alt && game == Key.Enter) continue;
-                Input.QueueKey(game, true);
+                if (d != device) continue;
+                if (down && alt && game == Key.Enter) continue;
+                Input.QueueKey(game, down);
             }
-            if (Raylib.IsKeyReleased(device)) Input.QueueKey(game, false);
-        }
     }
+
+    readonly List<(bool, Vector2)> mouseEdges = [];
 
     void RememberPlacement()
     {
