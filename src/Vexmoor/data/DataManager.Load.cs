@@ -110,7 +110,7 @@ public sealed partial class DataManager
         else
         {
             inventory = serverInventory;
-            if (inventory.items is null)
+            if (inventory.items is null || !inventory.ItemsGiven)
             {
                 inventory.items = new List<InvenItem>();
                 changed |= DataType.Inventory;
@@ -123,7 +123,8 @@ public sealed partial class DataManager
                 for (var i = 1; i < items.Count; i++)
                 {
                     if (items[i].k != first.k) continue;
-                    first.c += 1;
+                    // The copies' chests are kept: their counts add.
+                    first.c += items[i].c;
                     items[i].c = 0;
                 }
             }

@@ -209,7 +209,8 @@ public sealed partial class NetworkManager : ISpecDownloader
     public void SaveDataAll(List<InfoBase> dataList, Action<NetworkState, int> onResult)
     {
         var json = NetJson.Serialize(Signed(new SaveDataListRequest { data_list = dataList.Cast<object>().ToList() }));
-        if (string.Equals(json, saveReqeustJson, StringComparison.OrdinalIgnoreCase))
+        // Exactly equal only: a save that changes nothing but letter case (a nickname's) is a change.
+        if (string.Equals(json, saveReqeustJson, StringComparison.Ordinal))
         {
             onResult(NetworkState.DUPLICATED, 0);
             return;

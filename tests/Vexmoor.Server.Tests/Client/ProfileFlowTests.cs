@@ -143,6 +143,17 @@ public class ProfileFlowTests
         ClientHarness.Settle();
         Assert.Equal(before + 1, h.Recorder.Count("users/data/save"));
 
+        // A change of letter case only (a nickname's) is a change: it is sent.
+        states.Clear();
+        d.user.nickName = "Moor";
+        net.SaveDataAll(ServerProfileSaver.BuildList(DataType.User, d, net.uid), (s, _) => states.Add(s));
+        d.user.nickName = "MOOR";
+        net.SaveDataAll(ServerProfileSaver.BuildList(DataType.User, d, net.uid), (s, _) => states.Add(s));
+        Assert.True(ClientHarness.Pump(() => states.Count == 2));
+        Assert.Equal([NetworkState.NORMAL, NetworkState.NORMAL], states);
+        ClientHarness.Settle();
+        Assert.Equal(before + 3, h.Recorder.Count("users/data/save"));
+
         // Through the profile too: the duplicate calls back nothing and sends nothing.
         bool? first = null, second = null;
         d.user.coin = 600;
@@ -151,7 +162,7 @@ public class ProfileFlowTests
         Assert.True(ClientHarness.Pump(() => first is not null));
         ClientHarness.Settle();
         Assert.Null(second);
-        Assert.Equal(before + 2, h.Recorder.Count("users/data/save"));
+        Assert.Equal(before + 4, h.Recorder.Count("users/data/save"));
     }
 
     [Fact]
