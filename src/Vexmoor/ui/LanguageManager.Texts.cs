@@ -59,12 +59,20 @@ public sealed partial class LanguageManager
 
     public string GetRankingText(int n) => lan switch
     {
-        Language.EN => n switch { 1 => "1st", 2 => "2nd", 3 => "3rd", _ => n + "th" },
+        Language.EN => n + EnglishOrdinalSuffix(n),
         Language.KR => n + "위",
         Language.TC or Language.SC => "第" + n + "名",
         Language.JP => n + "位",
         _ => "",
     };
+
+    /// <summary>st, nd, rd or th: 1st, 2nd, 3rd, 11th to 13th, 21st, 112th.</summary>
+    static string EnglishOrdinalSuffix(int n)
+    {
+        int last2 = Math.Abs(n) % 100;
+        if (last2 is >= 11 and <= 13) return "th";
+        return (last2 % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+    }
 
     public string GetLanguageNameText(Language language) => language switch
     {
