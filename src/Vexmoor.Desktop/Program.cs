@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using Vexmoor.Desktop.Host;
+using Vexmoor.Desktop.Lobby;
+using Vexmoor.Desktop.Services;
 using Vexmoor.Desktop.Splash;
 using Vexmoor.Net;
 using Vexmoor.Platform;
@@ -34,23 +36,26 @@ if (!host.Open()) return 3;
 NetworkManager.DeviceIdSource = () => HostServices.Device.DeviceId;
 NetworkManager.ApplicationVersion = () => HostServices.Device.Version;
 HostServices.ApplicationPause += paused => NetworkManager.Instance.OnApplicationPause(paused);
+using var server = new EmbeddedServer(options);
 if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
 else
 {
-    host.RegisterScreen("Splash", () =>
+    // Title → start-up (server, sign-in, profile) → lobby ⇄ battle; a restart comes back to the title.
+    GameSceneManager.Install();
+    int battles = 0;
+    host.RegisterScreen(nameof(GameSceneManager.Scene.Splash), () =>
     {
         var splash = new SplashScreen(GameRandom.Shared);
-        splash.StartRequested += StartPressed;
+        splash.StartRequested += () =>
+        {
+            Log.Info("Title: start pressed");
+            GameSceneManager.MoveScene(GameSceneManager.Scene.Main, true);
+        };
         return splash;
     });
-    // From the title: spinner, the game's own server (or --server), guest sign-in, profile, battle.
-    host.RegisterScreen("Main", () => new Vexmoor.Desktop.Battle.BattleScreen(options, retryOnFailure: true));
-    SceneLoader.LoadNow("Splash");
+    host.RegisterScreen(nameof(GameSceneManager.Scene.Main), () => new MainScreen(server));
+    host.RegisterScreen(nameof(GameSceneManager.Scene.Lobby), () => new LobbyScreen());
+    host.RegisterScreen(nameof(GameSceneManager.Scene.InGame), () => Vexmoor.Desktop.Battle.BattleScreen.FromLobby(options, (ulong)battles++));
+    SceneLoader.LoadNow(options.Lobby ? nameof(GameSceneManager.Scene.Main) : nameof(GameSceneManager.Scene.Splash));
 }
 return host.Run();
-
-static void StartPressed()
-{
-    Log.Info("Title: start pressed");
-    SceneLoader.Load("Main", 0.2f);
-}

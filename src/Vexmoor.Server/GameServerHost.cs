@@ -22,29 +22,39 @@ public static class GameServerHost
 
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default)
     {
-        if (options.StoreFactory is null && string.IsNullOrWhiteSpace(options.DataDirectory))
+        if (options.StoreFactory is null && options.PostgresConnection is null && string.IsNullOrWhiteSpace(options.DataDirectory))
             throw new ArgumentException("a data directory is required", nameof(options));
-        IGameStore store = options.StoreFactory?.Invoke() ?? new SqliteGameStore(options.DataDirectory);
+        var limits = options.Limits ?? ServerLimits.Load(options.DataDirectory);
+        if (limits.Problem() is { } problem) throw new ArgumentException("server limits: " + problem, nameof(options));
+        IGameStore store = options.StoreFactory?.Invoke()
+            ?? (options.PostgresConnection is { } connection
+                ? await PostgresGameStore.OpenAsync(connection, cancel).ConfigureAwait(false)
+                : new SqliteGameStore(options.DataDirectory));
         try
         {
             var builder = WebApplication.CreateSlimBuilder();
             builder.WebHost.UseUrls(options.Urls);
             builder.Logging.SetMinimumLevel(options.VerboseLog ? LogLevel.Information : LogLevel.Warning);
+            options.ConfigureLogging?.Invoke(builder.Logging);
             builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
             {
                 k.AddServerHeader = false;
                 // Bodies are measured by the API itself so an oversized one gets a JSON 400.
                 k.Limits.MaxRequestBodySize = 8L << 20;
             });
+            RateLimits.Add(builder.Services, limits);
             var app = builder.Build();
             options.ConfigurePipeline?.Invoke(app);
+            app.UseRateLimiter();
 
-            new GameApi(store, options.Clock).Map(app);
+            var api = new GameApi(store, options.Clock, limits, new Dictionary<string, ISignInVerifier>(options.SignInVerifiers),
+                app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vexmoor.Server.Api"));
+            api.Map(app);
             MapCatalogue(app, options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
 
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = new Uri(app.Urls.First());
-            return new RunningGameServer(app, store, address);
+            return new RunningGameServer(app, store, address, api, limits);
         }
         catch
         {
@@ -76,13 +86,41 @@ public static class GameServerHost
 public sealed class RunningGameServer : IAsyncDisposable
 {
     readonly WebApplication app;
+    readonly CancellationTokenSource stopping = new();
+    readonly Task pruning;
     int stopped;
 
-    internal RunningGameServer(WebApplication app, IGameStore store, Uri address)
+    internal RunningGameServer(WebApplication app, IGameStore store, Uri address, GameApi api, ServerLimits limits)
     {
         this.app = app;
         Store = store;
         Address = address;
+        Api = api;
+        pruning = PruneTokens(api, TimeSpan.FromMinutes(limits.TokenPruneMinutes), app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vexmoor.Server"));
+    }
+
+    internal GameApi Api { get; }
+
+    /// <summary>Deletes idle tokens now and then, from the start on.</summary>
+    async Task PruneTokens(GameApi api, TimeSpan every, ILogger log)
+    {
+        await Task.Yield();
+        while (!stopping.IsCancellationRequested)
+        {
+            try
+            {
+                int n = await api.Auth.PruneAsync().ConfigureAwait(false);
+                if (n > 0) log.LogInformation("{Count} idle tokens deleted", n);
+                await Task.Delay(every, stopping.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) { return; }
+            catch (ObjectDisposedException) { return; }
+            catch (Exception e)
+            {
+                log.LogWarning("idle tokens could not be deleted: {Message}", e.Message);
+                try { await Task.Delay(every, stopping.Token).ConfigureAwait(false); } catch (OperationCanceledException) { return; }
+            }
+        }
     }
 
     /// <summary>Root address, e.g. http://127.0.0.1:5123/ — the catalogue host.</summary>
@@ -97,6 +135,8 @@ public sealed class RunningGameServer : IAsyncDisposable
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        stopping.Cancel();
+        await pruning.ConfigureAwait(false);
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         await Store.DisposeAsync().ConfigureAwait(false);

@@ -5,8 +5,11 @@ namespace Vexmoor.Server;
 
 public sealed class GameServerOptions
 {
-    /// <summary>Where the database lives. Required.</summary>
+    /// <summary>Where the SQLite database lives. Required unless another store is given.</summary>
     public string DataDirectory { get; set; } = "";
+
+    /// <summary>When set, the data lives in this PostgreSQL database instead of <see cref="DataDirectory"/>.</summary>
+    public string? PostgresConnection { get; set; }
 
     /// <summary>Listening address; port 0 picks a free port.</summary>
     public string Urls { get; set; } = "http://127.0.0.1:0";
@@ -21,6 +24,15 @@ public sealed class GameServerOptions
 
     /// <summary>Runs before the routes are mapped: middleware for tests and deployments.</summary>
     public Action<WebApplication>? ConfigurePipeline { get; set; }
+
+    /// <summary>What callers may do; null reads settings.json in the data folder (defaults when it is absent).</summary>
+    public ServerLimits? Limits { get; set; }
+
+    /// <summary>Verifiers of sign-in platforms other than "guest", by platform name; used only when <see cref="ServerLimits.SocialSignIn"/> is on.</summary>
+    public IDictionary<string, ISignInVerifier> SignInVerifiers { get; } = new Dictionary<string, ISignInVerifier>(StringComparer.Ordinal);
+
+    /// <summary>Log providers beside the console (tests read what the server logs).</summary>
+    public Action<Microsoft.Extensions.Logging.ILoggingBuilder>? ConfigureLogging { get; set; }
 
     /// <summary>Framework log lines at information level (off: warnings and errors only).</summary>
     public bool VerboseLog { get; set; }

@@ -8,4 +8,11 @@ static class BenchArgs
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
     }
+
+    /// <summary>The word after <paramref name="name"/>, or the fallback when absent.</summary>
+    public static string? Text(string[] args, string name, string? fallback = null)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
 }

@@ -13,7 +13,7 @@ namespace Vexmoor.Tools;
 public sealed class SimulateCommand : IToolCommand
 {
     public string Name => "simulate";
-    public string Summary => "headless battles: --seed N --mode 1|2|3 --deck ID,ID,ID,ID,ID --hero-level L --max-waves W --runs R --json [--catalogue PATH]";
+    public string Summary => "headless battles: --seed N --mode 1|2|3 --deck ID,ID,ID,ID,ID --hero-level L --research L --max-waves W --runs R --json [--catalogue PATH]";
 
     public static readonly int[] StarterDeck = [10101, 10102, 10103, 10104, 10105];
 
@@ -23,6 +23,7 @@ public sealed class SimulateCommand : IToolCommand
         public int Mode = 1;
         public int[] Deck = StarterDeck;
         public int HeroLevel = 1;
+        public int ResearchLevel = 1;
         public int MaxWaves;
         public int Runs = 1;
         public bool Json;
@@ -45,7 +46,7 @@ public sealed class SimulateCommand : IToolCommand
         {
             for (int i = 0; i < o.Runs; i++)
             {
-                var ctx = BattleContextFactory.ForCatalogue(o.Deck, o.HeroLevel, o.Mode, o.Seed + (ulong)i);
+                var ctx = BattleContextFactory.ForCatalogue(o.Deck, o.HeroLevel, o.Mode, o.Seed + (ulong)i, o.ResearchLevel);
                 results.Add(BattleSimulation.Run(ctx, o.MaxWaves));
             }
         }
@@ -77,6 +78,9 @@ public sealed class SimulateCommand : IToolCommand
                     break;
                 case "--hero-level":
                     if (!int.TryParse(Next(), out o.HeroLevel) || o.HeroLevel < 1) { error = "--hero-level needs a level of 1 or more"; return false; }
+                    break;
+                case "--research":
+                    if (!int.TryParse(Next(), out o.ResearchLevel) || o.ResearchLevel < 1) { error = "--research needs a level of 1 or more"; return false; }
                     break;
                 case "--max-waves":
                     if (!int.TryParse(Next(), out o.MaxWaves) || o.MaxWaves < 0) { error = "--max-waves needs a number of waves"; return false; }

@@ -1,6 +1,7 @@
 using Vexmoor.Battle;
 using Vexmoor.Battle.UI;
 using Vexmoor.Data;
+using Vexmoor.Lobby;
 using Vexmoor.Desktop.Battle;
 using Vexmoor.Desktop.Rendering.Sprites;
 using Vexmoor.Platform;
@@ -106,7 +107,7 @@ public class ScreenSpriteTests : IDisposable
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var t in Enum.GetValues<RewardType>())
             if (t is not RewardType.NONE)
-                names.Add(RewardItemView.SpriteOf(new RewardData { reward_type = (int)t, reward_key = (int)ChestID.BATTLE_NORMAL })!);
+                names.Add(RewardUI.SpriteOf(new RewardData { reward_type = (int)t, reward_key = (int)ChestID.BATTLE_NORMAL })!);
         foreach (var c in Enum.GetValues<ChestID>()) names.Add(ImageManager.GetChestIcon((int)c)!);
         foreach (var h in spec.Heroes)
         {

@@ -118,7 +118,7 @@ public class WindowRunTests
     }
 
     [Fact]
-    public void Clicking_the_window_skips_the_opening_picks_a_language_and_starts_a_battle()
+    public void Clicking_the_window_skips_the_opening_picks_a_language_and_opens_the_lobby()
     {
         // A person's clicks through the real window: the first jumps to the title, the second picks
         // Korean on the language line, the third presses start, which signs in on the game's own server.
@@ -146,7 +146,7 @@ public class WindowRunTests
             Assert.Contains("Language: KR", output);
             Assert.Contains("Title: start pressed", output);
             Assert.Contains("Start-up: signed in (attempt 1).", output);
-            Assert.Contains("Battle 1 started in KR.", output);
+            Assert.Contains("Lobby opened in KR.", output);
             Assert.True(File.Exists(shot), output);
         }
         finally { File.Delete(shot); }

@@ -8,6 +8,9 @@ namespace Vexmoor.Server.Tests;
 public class KillTests
 {
     const int Clients = 16;
+
+    // Each client saves as fast as answers come: far above what one player's account may send.
+    const string Settings = """{"limits":{"RequestsPerAccountPerSecond":1000000}}""";
     static readonly string[] Categories = ["user", "heroes", "time", "quests", "researches", "inventory", "paths"];
 
     /// <summary>All seven categories, every one carrying the same mark, padded to a realistic size.</summary>
@@ -57,48 +60,73 @@ public class KillTests
         var dir = TestServer.NewDataDirectory();
         try
         {
-            using var http = new HttpClient();
-            var acked = new int[Clients];
-            var sent = new int[Clients];
-            var uids = new int[Clients];
-            using (var first = await ServerProcess.Start(dir))
+            await KillDuringSaves(() => ServerProcess.Start(dir, Settings), processes: 1);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public async Task One_of_two_processes_on_postgres_killed_during_concurrent_saves_loses_no_acknowledged_save()
+    {
+        var connection = await Postgres.SharedPostgres.NewDatabase();
+        await KillDuringSaves(() => ServerProcess.StartPostgres(connection, Settings), processes: 2);
+    }
+
+    /// <summary>
+    /// Clients save over and over, spread over <paramref name="processes"/> servers on one database;
+    /// the first server is killed, then every account is read back through a server still running
+    /// (or, with one process, a new one).
+    /// </summary>
+    static async Task KillDuringSaves(Func<Task<ServerProcess>> start, int processes)
+    {
+        using var http = new HttpClient();
+        var acked = new int[Clients];
+        var sent = new int[Clients];
+        var uids = new int[Clients];
+        var servers = new List<ServerProcess>();
+        try
+        {
+            for (int p = 0; p < processes; p++) servers.Add(await start());
+            Uri Api(int client) => new(servers[client % processes].Address, "api/vexmoor/");
+            var accounts = new (int Uid, string Token)[Clients];
+            for (int i = 0; i < Clients; i++) { accounts[i] = await Login(http, Api(i), "kill-" + i, "dev-" + i); uids[i] = accounts[i].Uid; }
+
+            using var stop = new CancellationTokenSource();
+            var workers = Enumerable.Range(0, Clients).Select(i => Task.Run(async () =>
             {
-                var api = new Uri(first.Address, "api/vexmoor/");
-                var accounts = new (int Uid, string Token)[Clients];
-                for (int i = 0; i < Clients; i++) { accounts[i] = await Login(http, api, "kill-" + i, "dev-" + i); uids[i] = accounts[i].Uid; }
-
-                using var stop = new CancellationTokenSource();
-                var workers = Enumerable.Range(0, Clients).Select(i => Task.Run(async () =>
+                for (int mark = 1; !stop.IsCancellationRequested; mark++)
                 {
-                    for (int mark = 1; !stop.IsCancellationRequested; mark++)
+                    Volatile.Write(ref sent[i], mark);
+                    try
                     {
-                        Volatile.Write(ref sent[i], mark);
-                        try
-                        {
-                            if (await Save(http, api, accounts[i].Token, SaveBody(accounts[i].Uid, "dev-" + i, mark))) Volatile.Write(ref acked[i], mark);
-                            else return;
-                        }
-                        catch (Exception) { return; } // the server is gone
+                        if (await Save(http, Api(i), accounts[i].Token, SaveBody(accounts[i].Uid, "dev-" + i, mark))) Volatile.Write(ref acked[i], mark);
+                        else return;
                     }
-                })).ToArray();
+                    catch (Exception) { return; } // the server is gone
+                }
+            })).ToArray();
 
-                // Let a good number of saves through, then kill without warning.
-                var deadline = DateTime.UtcNow.AddSeconds(120);
-                while (AckedSum(acked) < 40 * Clients && DateTime.UtcNow < deadline && !first.Process.HasExited) await Task.Delay(5);
-                Assert.False(first.Process.HasExited);
-                first.Kill();
-                stop.Cancel();
-                await Task.WhenAll(workers);
-            }
+            // Let a good number of saves through, then kill without warning.
+            var victim = servers[0].Process;
+            var deadline = DateTime.UtcNow.AddSeconds(120);
+            while (AckedSum(acked) < 40 * Clients && DateTime.UtcNow < deadline && !victim.HasExited) await Task.Delay(5);
+            Assert.False(victim.HasExited);
+            servers[0].Kill();
+            stop.Cancel();
+            await Task.WhenAll(workers);
             Assert.True(acked.Sum() >= 40 * Clients);
 
-            using var second = await ServerProcess.Start(dir);
-            var api2 = new Uri(second.Address, "api/vexmoor/");
+            var reader = processes > 1 ? servers[1] : await start();
+            if (processes == 1) servers.Add(reader);
+            var api = new Uri(reader.Address, "api/vexmoor/");
             for (int i = 0; i < Clients; i++)
             {
-                var (uid, token) = await Login(http, api2, "kill-" + i, "dev-" + i);
+                var (uid, token) = await Login(http, api, "kill-" + i, "dev-" + i);
                 Assert.Equal(uids[i], uid);
-                using var req = new HttpRequestMessage(HttpMethod.Post, new Uri(api2, "users/lobby")) { Content = new StringContent("{\"uid\":0}", Encoding.UTF8, "application/json") };
+                using var req = new HttpRequestMessage(HttpMethod.Post, new Uri(api, "users/lobby")) { Content = new StringContent("{\"uid\":0}", Encoding.UTF8, "application/json") };
                 req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
                 using var res = await http.SendAsync(req);
                 using var doc = JsonDocument.Parse(await res.Content.ReadAsStringAsync());
@@ -116,7 +144,7 @@ public class KillTests
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            foreach (var server in servers) server.Dispose();
         }
     }
 }

@@ -69,11 +69,9 @@ public class ProfileTests
         await using var s = await TestServer.Start();
         var a1 = await s.Login("same-id", "d1");
         var a2 = await s.Login("same-id", "d2");
-        var google = await s.Login("same-id", "d1", platform: "google");
         var b = await s.Login("other-id");
         Assert.Equal(a1.Uid, a2.Uid);
         Assert.NotEqual(a1.Token, a2.Token);
-        Assert.NotEqual(a1.Uid, google.Uid);
         Assert.NotEqual(a1.Uid, b.Uid);
         Assert.True(a1.Token.Length >= 40);
     }

@@ -69,9 +69,6 @@ public class RankingTests
 
         var past = (await s.Post("rankings/weekly", Submit("WWR_1", 0, update: false, week: week), ann.Token)).Data!;
         Assert.Equal(40, past["myInfo"]!["score"]!.GetValue<int>());
-        // A week number from the future ranks in the current week.
-        var future = (await s.Post("rankings/weekly", Submit("WWR_1", 5, week: week + 50), ann.Token)).Data!;
-        Assert.Equal(week + 1, future["weekNumber"]!.GetValue<int>());
     }
 
     [Fact]

@@ -27,6 +27,10 @@ public class SchemaTests
             var profile = await store.GetProfileAsync(7);
             Assert.Equal("""{"lv": 5}""", System.Text.Encoding.UTF8.GetString(profile["user"]));
             Assert.Equal("{}", System.Text.Encoding.UTF8.GetString(profile["time"]));
+            // The guest identifier is now kept only as its hash, and still finds its account.
+            var hash = System.Security.Cryptography.SHA256.HashData("old"u8);
+            Assert.Equal(7, await store.FindAccountAsync(hash, "guest"));
+            Assert.Null(await store.FindAccountAsync("old"u8.ToArray(), "guest"));
             Assert.Equal(SaveOutcome.Saved, await store.SaveProfileAsync(7, "d", [new CategoryWrite("user", """{"lv":6}""")]));
             Assert.Equal("""{"lv":6}""", System.Text.Encoding.UTF8.GetString((await store.GetProfileAsync(7))["user"]));
         }

@@ -40,17 +40,30 @@ sealed class TestServer : IAsyncDisposable
 
     public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), "vexmoor-server-test-" + Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> Start(ManualClock? clock = null, string? contentDirectory = null, string? dataDirectory = null,
-        Action<Microsoft.AspNetCore.Builder.WebApplication>? configure = null)
+    /// <summary>Limits no ordinary test reaches; tests of the limits pass their own, the client tests the defaults.</summary>
+    public static ServerLimits Roomy() => new()
     {
-        var dir = dataDirectory ?? NewDataDirectory();
-        var server = await GameServerHost.StartAsync(new GameServerOptions
+        NewAccountsPerAddressPerMinute = 100_000,
+        SignInsPerAddressPerMinute = 100_000,
+        RequestsPerAccountPerSecond = 100_000,
+    };
+
+    public static async Task<TestServer> Start(ManualClock? clock = null, string? contentDirectory = null, string? dataDirectory = null,
+        Action<Microsoft.AspNetCore.Builder.WebApplication>? configure = null, string? postgresConnection = null,
+        ServerLimits? limits = null, Action<GameServerOptions>? setup = null)
+    {
+        var dir = postgresConnection is null ? dataDirectory ?? NewDataDirectory() : "";
+        var options = new GameServerOptions
         {
             DataDirectory = dir,
+            PostgresConnection = postgresConnection,
             Clock = clock ?? (TimeProvider)TimeProvider.System,
             ContentDirectory = contentDirectory,
             ConfigurePipeline = configure,
-        });
+            Limits = limits ?? Roomy(),
+        };
+        setup?.Invoke(options);
+        var server = await GameServerHost.StartAsync(options);
         return new TestServer(server, dir, clock);
     }
 
@@ -104,10 +117,52 @@ sealed class TestServer : IAsyncDisposable
         return (rc, o.ToString(), e.ToString());
     }
 
+    /// <summary>Every row of every table of the database, as text: two equal texts mean nothing stored changed.</summary>
+    public string StoredState()
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(DataDirectory, Storage.SqliteGameStore.FileName)};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        var tables = new List<string>();
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%' ORDER BY name";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) tables.Add(r.GetString(0));
+        }
+        var sb = new StringBuilder();
+        foreach (var table in tables)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = $"SELECT * FROM \"{table}\" ORDER BY 1, 2";
+            using var r = cmd.ExecuteReader();
+            var rows = new List<string>();
+            while (r.Read())
+            {
+                var cells = new string[r.FieldCount];
+                for (int i = 0; i < r.FieldCount; i++)
+                    cells[i] = r.IsDBNull(i) ? "null" : r.GetValue(i) is byte[] b ? Convert.ToHexString(b) : Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)!;
+                rows.Add(string.Join("|", cells));
+            }
+            sb.Append(table).Append(": ").AppendJoin("; ", rows).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>A value of one row, e.g. <c>Scalar("SELECT COUNT(*) FROM tokens")</c>.</summary>
+    public long Scalar(string sql)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(DataDirectory, Storage.SqliteGameStore.FileName)};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToInt64(cmd.ExecuteScalar());
+    }
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
         await Server.DisposeAsync();
+        if (DataDirectory.Length == 0) return;
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }

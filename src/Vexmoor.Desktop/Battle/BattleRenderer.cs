@@ -181,7 +181,7 @@ public sealed class BattleRenderer : IDisposable
                 float left = zone?.runningTime ?? 1;
                 float fade = Math.Clamp(left / 0.5f, 0, 1);
                 float grow = zone is null ? 1 : Math.Clamp((zone.LIFETIME - left) / 0.25f, 0, 1);
-                float r = InGameInstalled.RANGE * (0.3f + 0.7f * grow);
+                float r = BattleDataManager.GetRange(InGameInstalled.RANGE) * (0.3f + 0.7f * grow);
                 var m = Matrix4x4.CreateScale(r, 1 + 0.15f * MathF.Sin(time * 11 + pos.X), r) * Matrix4x4.CreateRotationY(time * 0.7f) * Matrix4x4.CreateTranslation(pos with { Y = 0.05f });
                 Veil(models.Get(key), m, fade * (0.5f + 0.1f * MathF.Sin(time * 7)));
                 var c = key.Kind == VisualKind.FireZone ? new Vector3(1f, 0.45f, 0.1f) : new Vector3(0.4f, 0.9f, 0.2f);

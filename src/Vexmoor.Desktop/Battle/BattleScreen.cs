@@ -44,6 +44,15 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         seed = options.Seed ?? (ulong)Environment.TickCount64;
     }
 
+    /// <summary>
+    /// The battle scene of the lobby flow: the profile is signed in already, the mode is the one
+    /// chosen in the lobby, and the result's Home goes back to the lobby.
+    /// </summary>
+    public static BattleScreen FromLobby(HostOptions options, ulong seedOffset) =>
+        new(options) { lobbyFlow = true, seed = (options.Seed ?? (ulong)Environment.TickCount64) + seedOffset };
+
+    bool lobbyFlow;
+
     public InGameManager? Battle => gm;
     public StartupFlow? Startup => flow;
     public BattleRenderer? Renderer => renderer;
@@ -53,6 +62,11 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         renderer ??= new BattleRenderer();
         if (!Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded && !BattleSession.LoadCatalogue())
             return;
+        if (lobbyFlow)
+        {
+            StartBattle();
+            return;
+        }
         if (options.ServerUrl is null)
             // Automation runs keep their server data apart from the player's.
             serverData = options.IsAutomated
@@ -92,12 +106,12 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     void StartBattle()
     {
         if (options.Deck is { } deck) BattleSession.UseDeck(deck);
-        gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay);
+        gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay, lobbyFlow ? GameManager.Instance.PlayMode : 1);
         battles++;
         Log.Info($"Battle {battles} started in {LanguageManager.Instance.Language}.");
         camera.Place(gm.GameObject);
         BattleScreens.Attach(gm, camera.Rule);
-        GameResultPop.GoToLobby = NextBattle;
+        GameResultPop.GoToLobby = lobbyFlow ? () => GameSceneManager.MoveScene(GameSceneManager.Scene.Lobby, true) : NextBattle;
         gm.Finished += OnFinished;
         gm.ContinueOffered += _ => Log.Info($"Continue offered at frame {drawnFrames}.");
         gm.AbilityOffered += _ => Log.Info($"Abilities offered at frame {drawnFrames}.");
@@ -114,7 +128,9 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     {
         Log.Info($"Battle over at wave {record.wave} (frame {drawnFrames}): {record.killMinions} minions, {record.killBoss} bosses.");
         // The built-in player leaves the result on screen for a while, then presses home.
-        if (options.Autoplay) Run.AfterRealtime(6f, NextBattle);
+        if (!options.Autoplay) return;
+        if (lobbyFlow) Run.AfterRealtime(6f, () => UEPopup.Active.OfType<GameResultPop>().FirstOrDefault()?.OnClickHome());
+        else Run.AfterRealtime(6f, NextBattle);
     }
 
     /// <summary>Asked from inside a frame (a button, a timer): the restart waits for the frame to end.</summary>

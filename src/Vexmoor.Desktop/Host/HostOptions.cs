@@ -20,6 +20,8 @@ public sealed record HostOptions
     /// <summary>Automation runs leave the player's remembered window alone.</summary>
     public bool IsAutomated => Frames is not null;
 
+    /// <summary>Go straight to the lobby (guest sign-in) instead of the title.</summary>
+    public bool Lobby { get; init; }
     /// <summary>Go straight into a battle instead of the title.</summary>
     public bool Battle { get; init; }
     /// <summary>The built-in player plays the battle in the window.</summary>

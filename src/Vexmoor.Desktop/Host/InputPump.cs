@@ -34,6 +34,10 @@ public sealed class InputPump
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) edges.Mouse.Add((true, position));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) edges.Mouse.Add((false, position));
 
+        // Each poll empties the library's character queue, so every poll's characters are kept.
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) edges.Text.Add(char.ConvertFromUtf32(c));
+
         queued.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) queued.Add((KeyboardKey)k);
         foreach (var key in Watched)
@@ -54,6 +58,8 @@ public sealed class InputEdges
 {
     public readonly List<(bool Down, Vector2 WindowPosition)> Mouse = [];
     public readonly List<(KeyboardKey Key, bool Down)> Keys = [];
+    /// <summary>Characters typed, in order.</summary>
+    public readonly List<string> Text = [];
 
     /// <summary>
     /// One poll's view of a key: the state edges, or, when the state did not change but the key
@@ -78,6 +84,7 @@ public sealed class InputEdges
         var c = new InputEdges();
         c.Mouse.AddRange(Mouse);
         c.Keys.AddRange(Keys);
+        c.Text.AddRange(Text);
         return c;
     }
 
@@ -85,5 +92,6 @@ public sealed class InputEdges
     {
         Mouse.Clear();
         Keys.Clear();
+        Text.Clear();
     }
 }

@@ -23,6 +23,7 @@ public static class OptionsParser
         new("--measure", null, "report update and draw time per frame (median, p99) at exit", (o, _) => (o with { MeasureFrames = true }, null)),
         new("--help", null, "show this help", (o, _) => (o with { ShowHelp = true }, null)),
         new("--battle", null, "go straight into a battle", (o, _) => (o with { Battle = true }, null)),
+        new("--lobby", null, "go straight to the lobby (guest sign-in)", (o, _) => (o with { Lobby = true }, null)),
         new("--autoplay", null, "let the built-in player play the battle", (o, _) => (o with { Autoplay = true }, null)),
         new("--seed", "N", "seed of the battle's random draws", (o, v) =>
             ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)

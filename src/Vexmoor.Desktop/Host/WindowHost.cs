@@ -356,6 +356,7 @@ public sealed class WindowHost : IDisposable
         foreach (var t in touchBuffer) Input.QueueTouch(t);
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        PollText(edges);
         foreach (var (device, down) in edges.Keys)
             foreach (var (d, game) in KeyMap.Pairs)
             {
@@ -366,6 +367,15 @@ public sealed class WindowHost : IDisposable
     }
 
     readonly List<(bool, Vector2)> mouseEdges = [];
+
+    /// <summary>Typed characters from every poll of the frame, and the clipboard on Ctrl+V, for the focused text field.</summary>
+    static void PollText(InputEdges edges)
+    {
+        foreach (var text in edges.Text) Input.QueueText(text);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && edges.WasPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
+            Input.QueueText(pasted);
+    }
 
     void RememberPlacement()
     {

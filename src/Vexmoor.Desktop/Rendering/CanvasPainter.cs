@@ -30,7 +30,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         foreach (var b in go.Behaviours)
             if (b is UIText { Visible: true } t && !string.IsNullOrEmpty(t.Text) && Place(t) is { } p)
             {
-                var plain = RichText.Plain(t.Text);
+                var plain = t.RichText ? RichText.Plain(t.Text) : t.Text;
                 var slot = FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(plain);
                 ui.Fonts.Prepare(slot, plain, t.FontSize * p.Scale * ui.Box.Scale);
             }
@@ -123,9 +123,9 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         if (string.IsNullOrEmpty(text.Text)) return;
         float size = text.FontSize * p.Scale;
         if (size < 1) return;
-        var plain = RichText.Plain(text.Text);
+        var plain = text.RichText ? RichText.Plain(text.Text) : text.Text;
         var slot = FontSlots.ForFontName(text.FontName) ?? FontSlots.ForText(plain);
-        var runs = RichText.Parse(text.Text);
+        var runs = text.RichText ? RichText.Parse(text.Text) : [new RichText.Run(text.Text, null)];
         bool rich = runs.Count > 1 || (runs.Count == 1 && runs[0].Colour is not null);
 
         var lines = text.Wrap && !rich

@@ -19,6 +19,7 @@ public sealed class ModelLibrary : IDisposable
     public ModelLibrary()
     {
         SplashModels.Register(this);
+        Lobby.LobbyModels.Register(this);
     }
 
     public void Register(string visual, Func<ModelAsset> recipe) => recipes[visual] = recipe;

@@ -18,11 +18,14 @@ static class RequestReader
         MaxDepth = 64,
     };
 
-    /// <summary>The whole body, or null when it is over the limit.</summary>
-    public static async Task<ReadOnlyMemory<byte>?> ReadBytes(HttpRequest request)
+    /// <summary>The refusal of a text with an escape that names half a character (a lone surrogate).</summary>
+    public const string InvalidText = "malformed request: a text is not valid Unicode";
+
+    /// <summary>The whole body, or null when it is over <paramref name="limit"/> bytes.</summary>
+    public static async Task<ReadOnlyMemory<byte>?> ReadBytes(HttpRequest request, int limit = MaxBodyBytes)
     {
-        if (request.ContentLength > MaxBodyBytes) return null;
-        var buffer = new ArrayBufferWriter<byte>(request.ContentLength is > 0 and <= MaxBodyBytes ? (int)request.ContentLength : 4096);
+        if (request.ContentLength > limit) return null;
+        var buffer = new ArrayBufferWriter<byte>(request.ContentLength is > 0 && request.ContentLength <= limit ? (int)request.ContentLength : 4096);
         var stream = request.Body;
         while (true)
         {
@@ -30,7 +33,7 @@ static class RequestReader
             int n = await stream.ReadAsync(span).ConfigureAwait(false);
             if (n == 0) break;
             buffer.Advance(n);
-            if (buffer.WrittenCount > MaxBodyBytes) return null;
+            if (buffer.WrittenCount > limit) return null;
         }
         return buffer.WrittenMemory;
     }
@@ -46,6 +49,10 @@ static class RequestReader
         catch (JsonException e)
         {
             return (null, "malformed request: " + (e.Path is { Length: > 0 } path ? "bad value at " + path : "not valid JSON"));
+        }
+        catch (InvalidOperationException)
+        {
+            return (null, InvalidText); // the text could not become a .NET string
         }
     }
 }

@@ -9,5 +9,4 @@ public static class ResultCodes
     public const int NicknameTaken = 40002;
     public const int MailNotFound = 40401;
     public const int MailAlreadyClaimed = 40901;
-    public const int RankingKeyInvalid = 40011;
 }

@@ -41,6 +41,10 @@ static class SaveRequestParser
         {
             return (null, "malformed request: " + (e.Path is { Length: > 0 } path ? "bad value at " + path : "not valid JSON"));
         }
+        catch (InvalidOperationException)
+        {
+            return (null, RequestReader.InvalidText);
+        }
     }
 
     static List<Category?>? List(ref Utf8JsonReader reader, ReadOnlyMemory<byte> json)

@@ -3,8 +3,8 @@ using Vexmoor.Server.Storage;
 namespace Vexmoor.Server.Operator;
 
 /// <summary>
-/// Commands an operator runs against the data folder of a running server: they write the
-/// same database, which the server reads on every request.
+/// Commands an operator runs against the database of a running server (its SQLite folder or its
+/// PostgreSQL database): they write the same database, which the servers read on every request.
 /// </summary>
 public static class OperatorCommands
 {
@@ -12,14 +12,16 @@ public static class OperatorCommands
 
     public const string Usage = """
         usage:
-          Vexmoor.Server [--urls URL] [--data DIR]                 run the server
-          Vexmoor.Server mail --to UID|all --title T --desc D --reward TYPE:KEY:COUNT [--days N] --data DIR
-          Vexmoor.Server ban --uid N --data DIR
-          Vexmoor.Server unban --uid N --data DIR
-          Vexmoor.Server maintenance on|off --data DIR
-          Vexmoor.Server set --app-version N --data DIR
-          Vexmoor.Server set --catalogue-version N --data DIR
-          Vexmoor.Server config --key K --value V [--filter F] [--type T] --data DIR
+          Vexmoor.Server [--urls URL] [STORE]                 run the server
+          Vexmoor.Server mail --to UID|all --title T --desc D --reward TYPE:KEY:COUNT [--days N] STORE
+          Vexmoor.Server ban --uid N STORE
+          Vexmoor.Server unban --uid N STORE
+          Vexmoor.Server maintenance on|off STORE
+          Vexmoor.Server set --app-version N STORE
+          Vexmoor.Server set --catalogue-version N STORE
+          Vexmoor.Server config --key K --value V [--filter F] [--type T] STORE
+        STORE is --data DIR (SQLite, the default store) or --store postgres [--connection "Host=…;Database=…"];
+        without --connection the PostgreSQL connection string is read from VEXMOOR_CONNECTION.
         """;
 
     public static bool IsCommand(string[] args) => args.Length > 0 && Names.Contains(args[0]);
@@ -30,10 +32,10 @@ public static class OperatorCommands
         clock ??= TimeProvider.System;
         var parsed = CommandLine.Parse(args.Skip(1));
         if (parsed.Error is not null) return Fail(error, parsed.Error);
-        var data = parsed.Options.GetValueOrDefault("data");
-        if (string.IsNullOrWhiteSpace(data)) return Fail(error, "--data DIR is required");
-        if (!File.Exists(Path.Combine(data, SqliteGameStore.FileName)))
-            return Fail(error, $"no server database in '{data}' (start the server once with --data {data})");
+        var (where, storeError) = StoreArguments.Read(parsed);
+        if (where is null) return Fail(error, storeError!);
+        if (!where.IsPostgres && !File.Exists(Path.Combine(where.DataDirectory!, SqliteGameStore.FileName)))
+            return Fail(error, $"no server database in '{where.DataDirectory}' (start the server once with --data {where.DataDirectory})");
 
         var command = args[0];
         var check = command switch
@@ -47,7 +49,17 @@ public static class OperatorCommands
         };
         if (check is not null) return Fail(error, check);
 
-        await using var store = new SqliteGameStore(data);
+        IGameStore store;
+        try
+        {
+            store = where.IsPostgres ? await PostgresGameStore.OpenAsync(where.PostgresConnection!) : new SqliteGameStore(where.DataDirectory!);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or ArgumentException or InvalidOperationException)
+        {
+            error.WriteLine($"error: cannot open the database ({where.Describe()}): {e.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
+        await using var _ = store;
         return command switch
         {
             "mail" => await Mail(store, parsed, output, error, clock),
@@ -62,14 +74,14 @@ public static class OperatorCommands
     static string? CheckOnly(CommandLine parsed, string[] options, string[] words)
     {
         foreach (var key in parsed.Options.Keys)
-            if (key != "data" && !options.Contains(key)) return $"unknown option --{key}";
+            if (!StoreArguments.OptionNames.Contains(key) && !options.Contains(key)) return $"unknown option --{key}";
         if (words.Length == 0 && parsed.Words.Count > 0) return $"unexpected argument '{parsed.Words[0]}'";
         if (words.Length > 0 && (parsed.Words.Count != 1 || !words.Contains(parsed.Words[0])))
             return $"expected one of: {string.Join(", ", words)}";
         return null;
     }
 
-    static async Task<int> Mail(SqliteGameStore store, CommandLine p, TextWriter output, TextWriter error, TimeProvider clock)
+    static async Task<int> Mail(IGameStore store, CommandLine p, TextWriter output, TextWriter error, TimeProvider clock)
     {
         if (!p.Options.TryGetValue("to", out var to)) return Fail(error, "--to UID|all is required");
         int toUid = 0;
@@ -97,7 +109,7 @@ public static class OperatorCommands
         return 0;
     }
 
-    static async Task<int> Ban(SqliteGameStore store, CommandLine p, bool ban, TextWriter output, TextWriter error)
+    static async Task<int> Ban(IGameStore store, CommandLine p, bool ban, TextWriter output, TextWriter error)
     {
         if (!p.Options.TryGetValue("uid", out var u) || !int.TryParse(u, out int uid) || uid <= 0)
             return Fail(error, "--uid N is required (a user number)");
@@ -106,7 +118,7 @@ public static class OperatorCommands
         return 0;
     }
 
-    static async Task<int> Maintenance(SqliteGameStore store, CommandLine p, TextWriter output, TextWriter error)
+    static async Task<int> Maintenance(IGameStore store, CommandLine p, TextWriter output, TextWriter error)
     {
         bool on = p.Words[0] == "on";
         await store.SetSettingAsync(SettingKeys.Maintenance, on ? 1 : 0);
@@ -114,10 +126,10 @@ public static class OperatorCommands
         return 0;
     }
 
-    static async Task<int> Set(SqliteGameStore store, CommandLine p, TextWriter output, TextWriter error)
+    static async Task<int> Set(IGameStore store, CommandLine p, TextWriter output, TextWriter error)
     {
-        if (p.Options.Count(kv => kv.Key != "data") != 1) return Fail(error, "set takes exactly one of --app-version N, --catalogue-version N");
-        var (option, value) = p.Options.First(kv => kv.Key != "data");
+        if (p.Options.Count(kv => !StoreArguments.OptionNames.Contains(kv.Key)) != 1) return Fail(error, "set takes exactly one of --app-version N, --catalogue-version N");
+        var (option, value) = p.Options.First(kv => !StoreArguments.OptionNames.Contains(kv.Key));
         if (!int.TryParse(value, out int n) || n < 0) return Fail(error, $"--{option} must be a whole number ≥ 0, not '{value}'");
         if (option == "catalogue-version" && n < 1) return Fail(error, "--catalogue-version must be at least 1");
         await store.SetSettingAsync(option == "app-version" ? SettingKeys.AppVersion : SettingKeys.CatalogueVersion, n);
@@ -127,7 +139,7 @@ public static class OperatorCommands
         return 0;
     }
 
-    static async Task<int> Config(SqliteGameStore store, CommandLine p, TextWriter output, TextWriter error)
+    static async Task<int> Config(IGameStore store, CommandLine p, TextWriter output, TextWriter error)
     {
         if (!p.Options.TryGetValue("key", out var key) || string.IsNullOrWhiteSpace(key)) return Fail(error, "--key K is required");
         if (!p.Options.TryGetValue("value", out var value)) return Fail(error, "--value V is required");

@@ -6,12 +6,22 @@ namespace Vexmoor.Server.Storage;
 /// </summary>
 public interface IGameStore : IAsyncDisposable
 {
-    /// <summary>Finds or creates the account of (authId, platform), makes it current on
-    /// <paramref name="device"/> and stores the new token's hash.</summary>
-    Task<LoginResult> LoginAsync(string authId, string platform, string device, byte[] tokenHash, long now);
+    /// <summary>The account of a sign-in identity, or null; reads only. The identity is the
+    /// SHA-256 of the sign-in identifier (never the identifier itself) and the platform.</summary>
+    Task<int?> FindAccountAsync(byte[] authIdHash, string platform);
 
-    /// <summary>The account a token hash belongs to, or null.</summary>
-    Task<int?> FindTokenAsync(byte[] tokenHash);
+    /// <summary>Finds or creates the account of (authIdHash, platform), makes it current on
+    /// <paramref name="device"/> and stores the new token's hash bound to that device, used at <paramref name="now"/>.</summary>
+    Task<LoginResult> LoginAsync(byte[] authIdHash, string platform, string device, byte[] tokenHash, long now);
+
+    /// <summary>The token of a hash: its account, the device it was issued for and when it was last used; or null.</summary>
+    Task<TokenRecord?> FindTokenAsync(byte[] tokenHash);
+
+    /// <summary>Records that the token was used at <paramref name="now"/> (callers do it coarsely, not per request).</summary>
+    Task TouchTokenAsync(byte[] tokenHash, long now);
+
+    /// <summary>Deletes every token last used before <paramref name="usedBefore"/>; returns how many.</summary>
+    Task<int> PruneTokensAsync(long usedBefore);
 
     Task<AccountInfo?> GetAccountAsync(int uid);
 
@@ -19,7 +29,8 @@ public interface IGameStore : IAsyncDisposable
     Task<IReadOnlyDictionary<string, byte[]>> GetProfileAsync(int uid);
 
     /// <summary>Writes every category in one transaction, durably, unless
-    /// <paramref name="device"/> is no longer the account's current device.</summary>
+    /// <paramref name="device"/> (the device the caller's token was issued for) is no longer the account's current device.
+    /// The categories arrive already checked: the store keeps them as they are.</summary>
     Task<SaveOutcome> SaveProfileAsync(int uid, string device, IReadOnlyList<CategoryWrite> categories);
 
     Task<NicknameOutcome> SetNicknameAsync(int uid, string nickname);
@@ -34,6 +45,9 @@ public interface IGameStore : IAsyncDisposable
 
     Task AddLogAsync(int uid, string category, string json, long now);
 
+    /// <summary>Bytes of log text the account wrote at or after <paramref name="since"/> (its daily quota).</summary>
+    Task<long> GetLogBytesAsync(int uid, long since);
+
     Task<ServerSettings> GetSettingsAsync();
     Task SetSettingAsync(string key, long value);
     Task<IReadOnlyList<ConfigRow>> GetConfigAsync();
@@ -41,6 +55,7 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Sets the row of <paramref name="key"/> (added when new); returns its id.</summary>
     Task<int> SetConfigAsync(string key, string value, string filter, string type);
 
-    /// <summary>False when no such account exists.</summary>
+    /// <summary>False when no such account exists. A banned account keeps its tokens, but the API
+    /// refuses them (it reads <see cref="AccountInfo.IsBanned"/>) until the ban is lifted.</summary>
     Task<bool> SetBannedAsync(int uid, bool banned);
 }

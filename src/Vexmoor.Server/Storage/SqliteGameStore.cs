@@ -19,7 +19,10 @@ public sealed class SqliteGameStore : IGameStore
 
     public SqliteGameStore(string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
+        // The database holds every account's credentials (hashed) and profile: owner only.
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataDirectory);
+        else if (!Directory.Exists(dataDirectory))
+            Directory.CreateDirectory(dataDirectory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         DatabasePath = Path.Combine(dataDirectory, FileName);
         var builder = new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = true, DefaultTimeout = 30 };
         readConnectionString = builder.ToString();
@@ -73,15 +76,23 @@ public sealed class SqliteGameStore : IGameStore
         return With(cmd, args);
     }
 
-    public Task<LoginResult> LoginAsync(string authId, string platform, string device, byte[] tokenHash, long now) =>
+    public Task<int?> FindAccountAsync(byte[] authIdHash, string platform)
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, "SELECT uid FROM accounts WHERE auth_hash = $a AND auth_platform = $p", ("$a", authIdHash), ("$p", platform));
+        var v = cmd.ExecuteScalar();
+        return Task.FromResult(v is null or DBNull ? (int?)null : Convert.ToInt32(v));
+    }
+
+    public Task<LoginResult> LoginAsync(byte[] authIdHash, string platform, string device, byte[] tokenHash, long now) =>
         writer.Run(w =>
         {
             bool isNew = false;
             int uid;
             string nickname;
             bool banned;
-            using (var r = With(w.Command("SELECT uid, nickname, banned FROM accounts WHERE auth_id = $a AND auth_platform = $p"),
-                       ("$a", authId), ("$p", platform)).ExecuteReader())
+            using (var r = With(w.Command("SELECT uid, nickname, banned FROM accounts WHERE auth_hash = $a AND auth_platform = $p"),
+                       ("$a", authIdHash), ("$p", platform)).ExecuteReader())
             {
                 if (r.Read()) { uid = r.GetInt32(0); nickname = r.GetString(1); banned = r.GetInt64(2) != 0; }
                 else { uid = 0; nickname = ""; banned = false; }
@@ -90,25 +101,32 @@ public sealed class SqliteGameStore : IGameStore
             {
                 isNew = true;
                 uid = Convert.ToInt32(With(w.Command(
-                        "INSERT INTO accounts(auth_id, auth_platform, device, created) VALUES ($a, $p, $d, $now) RETURNING uid"),
-                    ("$a", authId), ("$p", platform), ("$d", device), ("$now", now)).ExecuteScalar());
+                        "INSERT INTO accounts(auth_hash, auth_platform, device, created) VALUES ($a, $p, $d, $now) RETURNING uid"),
+                    ("$a", authIdHash), ("$p", platform), ("$d", device), ("$now", now)).ExecuteScalar());
             }
             else
             {
                 With(w.Command("UPDATE accounts SET device = $d WHERE uid = $u"), ("$d", device), ("$u", uid)).ExecuteNonQuery();
             }
-            With(w.Command("INSERT INTO tokens(hash, uid, created) VALUES ($h, $u, $now)"),
-                ("$h", tokenHash), ("$u", uid), ("$now", now)).ExecuteNonQuery();
+            With(w.Command("INSERT INTO tokens(hash, uid, created, device, last_used) VALUES ($h, $u, $now, $d, $now)"),
+                ("$h", tokenHash), ("$u", uid), ("$now", now), ("$d", device)).ExecuteNonQuery();
             return new LoginResult(uid, isNew, nickname.Length > 0, banned);
         });
 
-    public Task<int?> FindTokenAsync(byte[] tokenHash)
+    public Task<TokenRecord?> FindTokenAsync(byte[] tokenHash)
     {
         using var c = OpenReader();
-        using var cmd = ReadCommand(c, "SELECT uid FROM tokens WHERE hash = $h", ("$h", tokenHash));
-        var v = cmd.ExecuteScalar();
-        return Task.FromResult(v is null or DBNull ? (int?)null : Convert.ToInt32(v));
+        using var cmd = ReadCommand(c, "SELECT uid, device, last_used FROM tokens WHERE hash = $h", ("$h", tokenHash));
+        using var r = cmd.ExecuteReader();
+        return Task.FromResult(r.Read() ? new TokenRecord(r.GetInt32(0), r.GetString(1), r.GetInt64(2)) : null);
     }
+
+    public Task TouchTokenAsync(byte[] tokenHash, long now) =>
+        writer.Run(w => With(w.Command("UPDATE tokens SET last_used = $now WHERE hash = $h AND last_used < $now"),
+            ("$h", tokenHash), ("$now", now)).ExecuteNonQuery(), atomic: true);
+
+    public Task<int> PruneTokensAsync(long usedBefore) =>
+        writer.Run(w => With(w.Command("DELETE FROM tokens WHERE last_used < $t"), ("$t", usedBefore)).ExecuteNonQuery(), atomic: true);
 
     public Task<AccountInfo?> GetAccountAsync(int uid)
     {
@@ -281,6 +299,14 @@ public sealed class SqliteGameStore : IGameStore
     public Task AddLogAsync(int uid, string category, string json, long now) =>
         writer.Run(w => With(w.Command("INSERT INTO logs(uid, category, json, created) VALUES ($u, $c, $j, $now)"),
             ("$u", uid), ("$c", category), ("$j", json), ("$now", now)).ExecuteNonQuery());
+
+    public Task<long> GetLogBytesAsync(int uid, long since)
+    {
+        using var c = OpenReader();
+        using var cmd = ReadCommand(c, "SELECT COALESCE(SUM(length(CAST(json AS BLOB))), 0) FROM logs WHERE uid = $u AND created >= $s",
+            ("$u", uid), ("$s", since));
+        return Task.FromResult(Convert.ToInt64(cmd.ExecuteScalar()));
+    }
 
     public Task<ServerSettings> GetSettingsAsync()
     {

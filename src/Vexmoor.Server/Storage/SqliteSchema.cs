@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Vexmoor.Server.Storage;
@@ -83,6 +85,18 @@ static class SqliteSchema
         DROP TABLE profiles;
         ALTER TABLE profile_rows RENAME TO profiles;
         """,
+        // The guest identifier is the whole credential of its account: keep only its SHA-256.
+        // Tokens learn their device and when they were last used. A token from before this step was
+        // issued for no known device, so it can read but hears "another device" on a save (and signs in again).
+        """
+        ALTER TABLE accounts RENAME COLUMN auth_id TO auth_hash;
+        UPDATE accounts SET auth_hash = vexmoor_sha256(auth_hash);
+        ALTER TABLE tokens ADD COLUMN device TEXT NOT NULL DEFAULT '';
+        ALTER TABLE tokens ADD COLUMN last_used INTEGER NOT NULL DEFAULT 0;
+        UPDATE tokens SET last_used = created;
+        CREATE INDEX tokens_last_used ON tokens(last_used);
+        CREATE INDEX logs_by_account ON logs(uid, created);
+        """,
     ];
 
     public static int Latest => Steps.Length;
@@ -93,6 +107,7 @@ static class SqliteSchema
     /// <summary>Migrates up to <paramref name="target"/> only (tests build old databases with it).</summary>
     internal static void Migrate(SqliteConnection connection, int target)
     {
+        connection.CreateFunction("vexmoor_sha256", (string text) => SHA256.HashData(Encoding.UTF8.GetBytes(text)), isDeterministic: true);
         while (true)
         {
             using var tx = connection.BeginTransaction(System.Data.IsolationLevel.Serializable);

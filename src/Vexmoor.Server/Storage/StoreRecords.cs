@@ -4,6 +4,9 @@ public sealed record LoginResult(int Uid, bool IsNew, bool HasNickname, bool IsB
 
 public sealed record AccountInfo(int Uid, string Device, string Nickname, bool IsBanned);
 
+/// <summary>A bearer token as stored: its account, the device it was issued for, when last used (Unix seconds).</summary>
+public sealed record TokenRecord(int Uid, string Device, long LastUsed);
+
 /// <summary>One category of a save: its JSON exactly as sent, in UTF-8.</summary>
 public sealed record CategoryWrite(string Category, byte[] Json)
 {

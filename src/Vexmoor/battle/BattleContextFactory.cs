@@ -6,12 +6,7 @@ namespace Vexmoor.Battle;
 public static class BattleContextFactory
 {
     /// <summary>The current research value: the level's value of the profile's record.</summary>
-    public static float ResearchCurValue(ResearchData? r)
-    {
-        var m = r?.metaData;
-        if (r is null || m is null) return 0f;
-        return m.init_value + m.inc_value * (r.lv - 1);
-    }
+    public static float ResearchCurValue(ResearchData? r) => r?.CurValue ?? 0f;
 
     /// <summary>The battle the player starts from the lobby.</summary>
     public static BattleContext FromProfile(int playMode, ulong seed)
@@ -43,9 +38,10 @@ public static class BattleContextFactory
 
     /// <summary>
     /// A battle from the catalogue alone: every deck hero owned at one level with its skill at
-    /// level 1, every research at level 1. Used by the simulator, benchmarks and tests.
+    /// level 1, the six attack researches at <paramref name="attackResearchLevel"/> (at most
+    /// their highest) and the dungeon researches at level 1. Used by the simulator, benchmarks and tests.
     /// </summary>
-    public static BattleContext ForCatalogue(IReadOnlyList<int> deck, int heroLevel, int playMode, ulong seed)
+    public static BattleContext ForCatalogue(IReadOnlyList<int> deck, int heroLevel, int playMode, ulong seed, int attackResearchLevel = 1)
     {
         var catalogue = SpecDataManager.Instance;
         var owned = new Dictionary<int, HeroData>();
@@ -66,8 +62,15 @@ public static class BattleContextFactory
             ResearchValue = type =>
             {
                 var m = catalogue.GetResearchData(type);
-                return m is null ? 0f : m.init_value;
+                if (m is null) return 0f;
+                int lv = IsAttackResearch(type) ? Math.Clamp(attackResearchLevel, 1, Math.Max(1, m.max_lv)) : 1;
+                return new ResearchData { id = m.id, lv = lv, metaData = m }.CurValue;
             },
         };
     }
+
+    /// <summary>The six researches that enter the combat formulas (power, speed and critical of either attack type).</summary>
+    public static bool IsAttackResearch(ResearchType type) => type is
+        ResearchType.PHYSICAL_POWER or ResearchType.PHYSICAL_SPEED or ResearchType.PHYSICAL_CRI or
+        ResearchType.MAGICAL_POWER or ResearchType.MAGICAL_SPEED or ResearchType.MAGICAL_CRI;
 }

@@ -37,8 +37,12 @@ public sealed partial class InGameManager : Behaviour
     public float ResearchResultBonus;
     public int ResearchAddTime;
     public float ResearchBossDropRate;
-    public float ResearchPhysicalAtkPowerUpRate, ResearchPhysicalAtkSpeedUpRate, ResearchPhysicalCriPowerUpRate;
-    public float ResearchMagicalAtkPowerUpRate, ResearchMagicalAtkSpeedUpRate, ResearchMagicalCriPowerUpRate;
+    public float ResearchPhysicalAtkPowerUpRate => Modifiers.ResearchPhysicalAtkPowerUpRate;
+    public float ResearchPhysicalAtkSpeedUpRate => Modifiers.ResearchPhysicalAtkSpeedUpRate;
+    public float ResearchPhysicalCriPowerUpRate => Modifiers.ResearchPhysicalCriPowerUpRate;
+    public float ResearchMagicalAtkPowerUpRate => Modifiers.ResearchMagicalAtkPowerUpRate;
+    public float ResearchMagicalAtkSpeedUpRate => Modifiers.ResearchMagicalAtkSpeedUpRate;
+    public float ResearchMagicalCriPowerUpRate => Modifiers.ResearchMagicalCriPowerUpRate;
 
     bool pausedByPlayer;
     /// <summary>Heroes gone from the board with launches still waiting (their shots still go).</summary>
@@ -146,12 +150,7 @@ public sealed partial class InGameManager : Behaviour
         ResearchResultBonus = v(ResearchType.DUNGEON_INC_BONUS);
         ResearchAddTime = (int)v(ResearchType.DUNGEON_ADD_TIME);
         ResearchBossDropRate = v(ResearchType.DUNGEON_BOSS_DROP);
-        ResearchPhysicalAtkPowerUpRate = v(ResearchType.PHYSICAL_POWER);
-        ResearchPhysicalAtkSpeedUpRate = v(ResearchType.PHYSICAL_SPEED);
-        ResearchPhysicalCriPowerUpRate = v(ResearchType.PHYSICAL_CRI);
-        ResearchMagicalAtkPowerUpRate = v(ResearchType.MAGICAL_POWER);
-        ResearchMagicalAtkSpeedUpRate = v(ResearchType.MAGICAL_SPEED);
-        ResearchMagicalCriPowerUpRate = v(ResearchType.MAGICAL_CRI);
+        Modifiers.SetResearch(v);
     }
 
     /// <summary>The enemy pools keyed by enemy id: seven minions of 30 and three bosses of 1.</summary>

@@ -37,7 +37,8 @@ public sealed partial class DataManager
         int index = mode - 1;
         int score = index >= 0 && index < user.modeBestW.Length ? user.modeBestW[index] : 0;
         var info = new RankInfo { lv = user.lv };
-        NetworkManager.Instance.UpdateWeeklyRanking("WWR_" + mode, score, info, (state, answer) =>
+        // A mode not played this week has no score to post: only read the board.
+        NetworkManager.Instance.UpdateWeeklyRanking("WWR_" + mode, score, score > 0 ? info : null, (state, answer) =>
         {
             if (state == NetworkState.NORMAL && answer is not null)
             {

@@ -12,15 +12,22 @@ public static class GameClock
     /// <summary>Server clock minus device clock in whole seconds; 0 until the server answers.</summary>
     public static long gapSecond { get; set; }
 
+    /// <summary>True once the server's time has arrived in this process; until then the day is not decided.</summary>
+    public static bool HasServerTime { get; private set; }
+
     public static void Reset()
     {
         DeviceUtcNow = static () => DateTime.UtcNow;
         gapSecond = 0;
+        HasServerTime = false;
     }
 
     /// <summary>Takes the server's time (Unix seconds).</summary>
-    public static void SetServerTime(long serverTime) =>
+    public static void SetServerTime(long serverTime)
+    {
         gapSecond = serverTime - (long)Math.Floor((DeviceUtcNow() - DateTime.UnixEpoch).TotalSeconds);
+        HasServerTime = true;
+    }
 
     public static DateTime UtcNow => DeviceUtcNow().AddSeconds(gapSecond);
 

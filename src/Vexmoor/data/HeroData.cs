@@ -30,6 +30,32 @@ public sealed class HeroData
 
     [JsonIgnore] public bool Acquired => lv > 0;
 
+    /// <summary>The catalogue card id: the first five digits of the id.</summary>
+    public int GetMetaCardID() => metaId;
+
+    int L => Math.Max(1, lv);
+
+    /// <summary>Damage of one attack at the in-battle upgrade level (1 outside battle).</summary>
+    public float GetAttackDamage(int inLv)
+    {
+        var m = metaData;
+        return m is null ? 0f : m.damage + m.damage_lv * (L - 1) + m.damage_in_lv * (inLv - 1);
+    }
+
+    /// <summary>Seconds between attacks.</summary>
+    public float GetAttackSpeed()
+    {
+        var m = metaData;
+        return m is null ? 0f : m.speed + m.speed_lv * (L - 1);
+    }
+
+    /// <summary>The critical multiplier (1.5 = ×1.5).</summary>
+    public float GetCriticalDamageRate()
+    {
+        var m = metaData;
+        return m is null ? 0f : m.cri_damage + m.cri_damage_lv * (L - 1);
+    }
+
     /// <summary>Looks the row up again; a hero without a skill gets the row's skill at level 1.</summary>
     public void UpdateSpecData()
     {

@@ -25,6 +25,10 @@ public static class RESTfulApi
     }
 
     static int pending;
+    // Bumped by every reset: answers to requests of an earlier run are dropped, not delivered.
+    static int epoch;
+
+    static RESTfulApi() => GameLoop.ResetHooks += () => Interlocked.Increment(ref epoch);
 
     /// <summary>How long a request may wait for its answer; past it, it fails as if no answer came (status 0).</summary>
     public static TimeSpan RequestTimeout { get; set; } = DefaultTimeout;
@@ -68,13 +72,19 @@ public static class RESTfulApi
         }
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var http = client;
+        int sentIn = Volatile.Read(ref epoch);
         Interlocked.Increment(ref pending);
         _ = Task.Run(async () =>
         {
             var (ok, text) = await Transfer(http, method, url, token, body, RequestTimeout).ConfigureAwait(false);
             GameLoop.Callbacks.Post(() =>
             {
-                Interlocked.Decrement(ref pending);
+                if (Volatile.Read(ref pending) > 0) Interlocked.Decrement(ref pending);
+                if (sentIn != Volatile.Read(ref epoch))
+                {
+                    done.TrySetResult();
+                    return;
+                }
                 try { callback(ok, text); }
                 finally { done.TrySetResult(); }
             });

@@ -55,6 +55,8 @@ public sealed class ServerProfileSaver : IProfileSaver
             switch (state)
             {
                 case NetworkState.DUPLICATED:
+                    // The same request went out a moment ago: for the caller that is a finished save.
+                    onComplete?.Invoke(true);
                     return;
                 case NetworkState.ERROR:
                     data.saveRetryCount += 1;

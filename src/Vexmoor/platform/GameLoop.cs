@@ -42,6 +42,20 @@ public static class GameLoop
         ResetHooks?.Invoke();
     }
 
+    /// <summary>
+    /// The application starting over in the same process: the same as <see cref="Reset"/>, but the
+    /// device's stored settings stay (they belong to the device, not to the run).
+    /// </summary>
+    public static void Restart()
+    {
+        Restarting = true;
+        try { Reset(); }
+        finally { Restarting = false; }
+    }
+
+    /// <summary>True while <see cref="Restart"/> runs the reset hooks.</summary>
+    public static bool Restarting { get; private set; }
+
     /// <summary>Subsystems that keep static state (scheduler, tweens, pools) clear it here.</summary>
     public static event Action? ResetHooks;
 }

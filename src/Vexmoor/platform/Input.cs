@@ -16,6 +16,7 @@ public static class Input
     static readonly HashSet<Key> held = [];
     static readonly HashSet<Key> pressed = [];
     static readonly HashSet<Key> released = [];
+    static readonly System.Text.StringBuilder pendingText = new();
 
     /// <summary>The design canvas the pointer positions are measured in.</summary>
     public static Vector2 CanvasSize { get; set; } = new(1080, 1920);
@@ -44,6 +45,11 @@ public static class Input
     // Host side.
     public static void QueueTouch(TouchEvent e) => pendingTouches.Add(e);
     public static void QueueKey(Key key, bool down) => pendingKeys.Add((key, down));
+    /// <summary>Text the player typed (or pasted) since the last frame, as the window's character queue gives it.</summary>
+    public static void QueueText(string text) => pendingText.Append(text);
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public static string TypedText { get; private set; } = "";
 
     /// <summary>Turns the queued reports into this frame's input and raises the events.</summary>
     internal static void BeginFrame()
@@ -51,6 +57,8 @@ public static class Input
         touches.Clear();
         pressed.Clear();
         released.Clear();
+        TypedText = pendingText.Length == 0 ? "" : pendingText.ToString();
+        pendingText.Clear();
         if (pendingTouches.Count == 0 && pendingKeys.Count == 0) return;
 
         touches.AddRange(pendingTouches);
@@ -86,6 +94,8 @@ public static class Input
     {
         pendingTouches.Clear();
         pendingKeys.Clear();
+        pendingText.Clear();
+        TypedText = "";
         touches.Clear();
         held.Clear();
         pressed.Clear();

@@ -23,7 +23,8 @@ public sealed class PreferenceStore
     static PreferenceStore()
     {
         // A fresh game run in the same process: an in-memory store forgets, a file store keeps its file.
-        GameLoop.ResetHooks += () => { if (Current.FilePath is null) Current.ClearMemory(); };
+        // The application's own restart keeps the settings either way, as a device would.
+        GameLoop.ResetHooks += () => { if (Current.FilePath is null && !GameLoop.Restarting) Current.ClearMemory(); };
     }
 
     PreferenceStore(string? path)
@@ -110,9 +111,15 @@ public sealed class PreferenceStore
         var tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var dir = Path.GetDirectoryName(FilePath)!;
+            // The file holds the guest sign-in identifier, the whole credential of the account: owner only.
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+            else if (!Directory.Exists(dir)) Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            File.Delete(tmp); // a left-over file would keep its old mode
+            var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var fs = new FileStream(tmp, create))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

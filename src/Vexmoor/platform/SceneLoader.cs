@@ -13,6 +13,7 @@ public static class SceneLoader
 
     static readonly Dictionary<string, Action> builders = [];
     static string? pending;
+    static Action? pendingBeforeBuild;
     static float fadeDuration;
     static float fadeTime;
 
@@ -22,6 +23,7 @@ public static class SceneLoader
         GameLoop.ResetHooks += () =>
         {
             pending = null;
+            pendingBeforeBuild = null;
             Fade = SceneFade.None;
             FadeAlpha = 0;
             ActiveScene = null;
@@ -40,16 +42,20 @@ public static class SceneLoader
     public static void Register(string name, Action build) => builders[name] = build;
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
 
-    /// <summary>Starts loading a scene with a fade; false when no scene has that name.</summary>
-    public static bool Load(string name, float fade = DefaultFade)
+    /// <summary>
+    /// Starts loading a scene with a fade; false when no scene has that name. <paramref name="beforeBuild"/>
+    /// runs once the old scene is gone and before the new one is built (a restart clears the services there).
+    /// </summary>
+    public static bool Load(string name, float fade = DefaultFade, Action? beforeBuild = null)
     {
         if (!builders.ContainsKey(name))
         {
             Log.Error("Scene not found: " + name);
             return false;
         }
-        if (fade <= 0) return LoadNow(name);
+        if (fade <= 0) return LoadNow(name, beforeBuild);
         pending = name;
+        pendingBeforeBuild = beforeBuild;
         fadeDuration = fade;
         if (Fade != SceneFade.FadingOut)
         {
@@ -61,7 +67,7 @@ public static class SceneLoader
     }
 
     /// <summary>Replaces the scene at once, without a fade.</summary>
-    public static bool LoadNow(string name)
+    public static bool LoadNow(string name, Action? beforeBuild = null)
     {
         if (!builders.TryGetValue(name, out var build))
         {
@@ -69,6 +75,7 @@ public static class SceneLoader
             return false;
         }
         Scene.ClearForLoad();
+        beforeBuild?.Invoke();
         ActiveScene = name;
         build();
         SceneLoaded?.Invoke(name);
@@ -85,10 +92,13 @@ public static class SceneLoader
             FadeAlpha = u;
             if (u < 1f) return;
             var name = pending!;
+            var before = pendingBeforeBuild;
             pending = null;
-            LoadNow(name);
+            pendingBeforeBuild = null;
+            LoadNow(name, before);
             Fade = SceneFade.FadingIn;
             fadeTime = 0;
+            FadeAlpha = 1f;
             return;
         }
         FadeAlpha = 1f - u;

@@ -20,4 +20,6 @@ public sealed class UIText : UIGraphic
     /// <summary>Wrap inside the rectangle's width instead of running past it.</summary>
     public bool Wrap { get; set; } = true;
     public Colour? OutlineColor { get; set; }
+    /// <summary>False for texts typed by people (nicknames, mail): drawn exactly as written, tags and all.</summary>
+    public bool RichText { get; set; } = true;
 }

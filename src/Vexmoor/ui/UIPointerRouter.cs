@@ -19,6 +19,7 @@ public class UIPointerRouter : Behaviour
     UEScrollRect? scroller;
     UECenterOnChild? pager;
     UISlider? slider;
+    UEDragArea? dragArea;
     Vector2 start;
     Vector2 last;
     bool dragging;
@@ -67,6 +68,7 @@ public class UIPointerRouter : Behaviour
         scroller = Up<UEScrollRect>(hit.GameObject);
         pager = scroller?.GameObject.GetComponent<UECenterOnChild>();
         slider = hit as UISlider;
+        dragArea = pressed.GetComponent<UEDragArea>();
         start = last = p;
         pressed.GetComponent<UEButton>()?.OnPointerDown();
         pressed.GetComponent<UEContinuativeButton>()?.OnPointerDown();
@@ -81,6 +83,11 @@ public class UIPointerRouter : Behaviour
         if (slider is not null)
         {
             if (slider.Interactable) slider.Value = slider.ValueAt(p.X);
+            return;
+        }
+        if (dragArea is not null)
+        {
+            dragArea.OnDrag(delta);
             return;
         }
         if (!dragging && Vector2.Distance(p, start) > DragThreshold && scroller is not null)
@@ -134,6 +141,7 @@ public class UIPointerRouter : Behaviour
         scroller = null;
         pager = null;
         slider = null;
+        dragArea = null;
         dragging = false;
         outside = false;
     }
@@ -152,7 +160,8 @@ public class UIPointerRouter : Behaviour
         {
             if (g.GetComponent<UEButton>() is not null || g.GetComponent<UEContinuativeButton>() is not null
                 || g.GetComponent<UETabButton>() is not null || g.GetComponent<UESwitchButton>() is not null
-                || g.GetComponent<UEPopupBackground>() is not null || g.GetComponent<UEFoldingPopup.TapTarget>() is not null)
+                || g.GetComponent<UEPopupBackground>() is not null || g.GetComponent<UEFoldingPopup.TapTarget>() is not null
+                || g.GetComponent<UEDragArea>() is not null)
                 return g;
             if (g.GetComponent<UEScrollRect>() is not null) return null;
         }

@@ -9,8 +9,15 @@ namespace Vexmoor.Units;
 /// </summary>
 public static class BattleDataManager
 {
-    static float TypeRate(InGameHeroData d, BattleModifiers mods) =>
-        d.MetaData?.type == HeroType.MAGICAL ? mods.AbilityMagicalAtkUpRate : mods.AbilityPhysicalAtkUpRate;
+    static HeroType TypeOf(InGameHeroData d) => d.MetaData?.type ?? HeroType.PHYSICAL;
+
+    /// <summary>Power added for the hero's attack type: the picked abilities' and the research's.</summary>
+    static float TypeRate(InGameHeroData d, BattleModifiers mods)
+    {
+        var type = TypeOf(d);
+        float ability = type == HeroType.MAGICAL ? mods.AbilityMagicalAtkUpRate : mods.AbilityPhysicalAtkUpRate;
+        return ability + mods.ResearchPower(type);
+    }
 
     /// <summary>One ordinary attack; the critical roll is one draw from <paramref name="random"/>.</summary>
     public static DamageData GetNormalDamageData(InGameHeroData d, BattleModifiers mods, GameRandom random, bool isAlwaysCritical, float addCriRate)
@@ -20,7 +27,7 @@ public static class BattleDataManager
         float chance = (d.inGameCriRate + d.CriticalRate) * (1f + addCriRate);
         float r = random.Value;
         bool critical = r <= chance || isAlwaysCritical;
-        if (critical) dmg *= d.inGameCriDamageRate + mods.AbilityCriticalPowerUpRate;
+        if (critical) dmg *= d.inGameCriDamageRate + mods.AbilityCriticalPowerUpRate + mods.ResearchCritical(TypeOf(d));
         return new DamageData(dmg, critical);
     }
 
@@ -31,12 +38,16 @@ public static class BattleDataManager
         return new DamageData((d.lvDamage + d.inGameLvDamage) * factor * d.step, false);
     }
 
-    /// <summary>Seconds between ordinary attacks; bonuses can take off at most three quarters.</summary>
+    /// <summary>Seconds between ordinary attacks; auras, abilities and research together take off at most three quarters.</summary>
     public static float GetAttackSpeed(InGameHeroData? d, BattleModifiers mods)
     {
         if (d is null) return 0.5f;
-        return d.lvAttackSpeed * (1f - MathF.Min(d.AttackSpeedUpRate + mods.AbilityAttackSpeed, 0.75f));
+        float up = d.AttackSpeedUpRate + mods.AbilityAttackSpeed + mods.ResearchSpeed(TypeOf(d));
+        return d.lvAttackSpeed * (1f - MathF.Min(up, 0.75f));
     }
+
+    /// <summary>A hero's reach (splash, chain, zone or blast radius) widened by the picked range abilities.</summary>
+    public static float GetRange(float baseRange, BattleModifiers mods) => baseRange * (1f + mods.AbilityIncreaseRanageRate);
 
     public static float GetSkillSpeed(InGameHeroData d) => d.lvAttackSpeedS;
 
@@ -54,4 +65,5 @@ public static class BattleDataManager
         GetNormalDamageData(d, Mods, Rng, isAlwaysCritical, addCriRate);
     public static DamageData GetHeroSkillDamageData(InGameHeroData d) => GetHeroSkillDamageData(d, Mods);
     public static float GetAttackSpeed(InGameHeroData? d) => GetAttackSpeed(d, Mods);
+    public static float GetRange(float baseRange) => GetRange(baseRange, Mods);
 }

@@ -43,7 +43,8 @@ sealed class ClientHarness : IAsyncDisposable
     public static async Task<ClientHarness> Start(ManualClock? clock = null, string device = "device-A", string? dataDirectory = null)
     {
         var recorder = new RequestRecorder();
-        var server = await TestServer.Start(clock, dataDirectory: dataDirectory, configure: recorder.Install);
+        // The game plays within the limits a server has out of the box.
+        var server = await TestServer.Start(clock, dataDirectory: dataDirectory, configure: recorder.Install, limits: new ServerLimits());
         var h = new ClientHarness(server, recorder);
         h.ResetClient(device);
         return h;

@@ -154,14 +154,14 @@ public class ProfileFlowTests
         ClientHarness.Settle();
         Assert.Equal(before + 3, h.Recorder.Count("users/data/save"));
 
-        // Through the profile too: the duplicate calls back nothing and sends nothing.
+        // Through the profile too: the duplicate sends nothing and counts as done, so nobody waits on it for ever.
         bool? first = null, second = null;
         d.user.coin = 600;
         d.SaveData(DataType.User, ok => first = ok);
         d.SaveData(DataType.User, ok => second = ok);
         Assert.True(ClientHarness.Pump(() => first is not null));
         ClientHarness.Settle();
-        Assert.Null(second);
+        Assert.True(second);
         Assert.Equal(before + 4, h.Recorder.Count("users/data/save"));
     }
 

@@ -37,6 +37,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheFileAndAFolderItCreatesAreTheOwnersOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var s = PreferenceStore.Open(FilePath);
+        s.SetString("GUEST_ID", "secret");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+        // A file left readable by an older version is replaced by an owner-only one on the next write.
+        File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        s.SetString("GUEST_ID", "secret-2");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+    }
+
+    [Fact]
     public void WritingTheSameValueAgainLeavesTheFileAlone()
     {
         var s = PreferenceStore.Open(FilePath);

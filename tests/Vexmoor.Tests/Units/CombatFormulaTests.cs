@@ -99,4 +99,36 @@ public class CombatFormulaTests
         Assert.Equal(8f, BattleDataManager.GetThorBossBonus(d).damage);
         Assert.Equal(0.8f, BattleDataManager.GetSkillSpeed(d));
     }
+
+    [Theory]
+    // hero type, research rates (physical power, speed, critical; magical power, speed, critical), ability rates
+    //   → ordinary hit, critical hit, attack interval; lv 1, inLv 1, step 2, damage 10, interval 1, ×1.5 critical
+    [InlineData(HeroType.PHYSICAL, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 20f, 30f, 1f)]
+    [InlineData(HeroType.PHYSICAL, 0.1f, 0.2f, 0.3f, 0f, 0f, 0f, 0f, 22f, 39.6f, 0.8f)]
+    [InlineData(HeroType.MAGICAL, 0.1f, 0.2f, 0.3f, 0f, 0f, 0f, 0f, 20f, 30f, 1f)]       // physical research: not for magic
+    [InlineData(HeroType.MAGICAL, 0f, 0f, 0f, 0.1f, 0.2f, 0.3f, 0f, 22f, 39.6f, 0.8f)]
+    [InlineData(HeroType.PHYSICAL, 0.1f, 0.5f, 0f, 0f, 0f, 0f, 0.2f, 26f, 39f, 0.25f)]    // adds to the ability; speed cap shared
+    public void AttackResearchesRaiseTheirOwnTypesHits(HeroType type, float pp, float ps, float pc, float mp, float ms, float mc,
+        float ability, float hit, float critical, float interval)
+    {
+        var d = Record(type, lv: 1, inLv: 1, step: 2, criRate: 0);
+        var mods = new BattleModifiers
+        {
+            ResearchPhysicalAtkPowerUpRate = pp, ResearchPhysicalAtkSpeedUpRate = ps, ResearchPhysicalCriPowerUpRate = pc,
+            ResearchMagicalAtkPowerUpRate = mp, ResearchMagicalAtkSpeedUpRate = ms, ResearchMagicalCriPowerUpRate = mc,
+            AbilityPhysicalAtkUpRate = ability, AbilityMagicalAtkUpRate = ability, AbilityAttackSpeed = ability * 2,
+        };
+        Assert.Equal(hit, BattleDataManager.GetNormalDamageData(d, mods, new GameRandom(3), false, 0).damage, 4);
+        Assert.Equal(critical, BattleDataManager.GetNormalDamageData(d, mods, new GameRandom(3), true, 0).damage, 4);
+        Assert.Equal(interval, BattleDataManager.GetAttackSpeed(d, mods), 5);
+    }
+
+    [Theory]
+    [InlineData(0f, 1.5f)]
+    [InlineData(0.1f, 1.65f)]
+    [InlineData(0.5f, 2.25f)]
+    public void TheRangeAbilityWidensReach(float rate, float expected)
+    {
+        Assert.Equal(expected, BattleDataManager.GetRange(1.5f, new BattleModifiers { AbilityIncreaseRanageRate = rate }), 5);
+    }
 }

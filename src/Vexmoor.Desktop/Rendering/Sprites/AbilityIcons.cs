@@ -30,12 +30,27 @@ public static class AbilityIcons
         _ => new Color(214, 80, 24, 255),
     };
 
-    public static void Draw(UiRenderer ui, int abilityId, Rectangle r, Color tint)
+    public static void Draw(UiRenderer ui, int abilityId, Rectangle r, Color tint) => DrawType(ui, TypeOf(abilityId), r, tint);
+
+    /// <summary>A research's badge: the symbol of the ability that raises the same value.</summary>
+    public static void DrawResearch(UiRenderer ui, int researchId, Rectangle r, Color tint) => DrawType(ui, (ResearchType)researchId switch
+    {
+        ResearchType.PHYSICAL_POWER => AbilityType.PHYSICAL,
+        ResearchType.MAGICAL_POWER => AbilityType.MAGICAL,
+        ResearchType.PHYSICAL_SPEED or ResearchType.MAGICAL_SPEED => AbilityType.ASPD,
+        ResearchType.PHYSICAL_CRI or ResearchType.MAGICAL_CRI => AbilityType.CRITICAL,
+        ResearchType.DUNGEON_START_RUNE => AbilityType.ADD_RUNE,
+        ResearchType.DUNGEON_INC_BONUS => AbilityType.PROMOTION,
+        ResearchType.DUNGEON_ADD_TIME => AbilityType.ADD_TIME,
+        ResearchType.DUNGEON_BOSS_DROP => AbilityType.SUMMON,
+        _ => null,
+    }, r, tint);
+
+    public static void DrawType(UiRenderer ui, AbilityType? type, Rectangle r, Color tint)
     {
         tint = Tint(tint);
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float s = MathF.Min(r.Width, r.Height) / 2;
-        var type = TypeOf(abilityId);
         var face = type is { } t ? FaceOf(t) : new Color(90, 90, 110, 255);
         Badge(ui, c, s, face, new Color(214, 178, 108, 255), tint);
         if (type is not { } kind) return;

@@ -21,6 +21,8 @@ public static class GameSprites
         sprites.RegisterPrefix("icon_", (ui, name, r, tint) => CardBack(ui, Id(name, "icon_"), r, tint));
         sprites.RegisterPrefix("chest_", (ui, name, r, tint) => ChestIcons.Draw(ui, Id(name, "chest_"), r, tint));
         sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => AbilityIcons.Draw(ui, Id(name, "Ability_"), r, tint));
+        sprites.RegisterPrefix("heromodel_", (ui, name, r, tint) => TurnedHero(ui, portraits, name, r, tint));
+        sprites.RegisterPrefix("research_", (ui, name, r, tint) => AbilityIcons.DrawResearch(ui, Id(name, "research_"), r, tint));
         sprites.RegisterPrefix("skill_", (ui, name, r, tint) => SkillIcons.Draw(ui, Id(name, "skill_"), r, tint));
         sprites.RegisterPrefix("soul_", (ui, name, r, tint) => SoulIcons.Draw(ui, name, r, tint));
         sprites.RegisterPrefix("banner_", (ui, name, r, tint) => BannerEmblems.Draw(ui, name == "banner_boss", r, tint));
@@ -34,8 +36,8 @@ public static class GameSprites
     /// </summary>
     public static bool Draws(string name) =>
         CurrencyIcons.Painters.ContainsKey(name) || IsHeroCard(name) || (name.StartsWith("icon_") && IsHeroCard(name[5..]))
-        || Numbered(name, "chest_") || Numbered(name, "Ability_") || Numbered(name, "skill_")
-        || name.StartsWith("soul_") || name is "banner_boss" or "banner_wave" or "ui_spinner";
+        || Numbered(name, "chest_") || Numbered(name, "Ability_") || Numbered(name, "research_") || Numbered(name, "skill_")
+        || name.StartsWith("soul_") || name.StartsWith("heromodel_") || name is "banner_boss" or "banner_wave" or "ui_spinner";
 
     static bool Numbered(string name, string prefix) => name.StartsWith(prefix) && Id(name, prefix) > 0;
 
@@ -63,6 +65,21 @@ public static class GameSprites
             Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), dest, Vector2.Zero, 0, Mul(Color.White, tint));
         }
         ui.RoundedOutline(r.X, r.Y, r.Width, r.Height, MathF.Min(r.Width, r.Height) * 0.12f, MathF.Max(2, r.Width * 0.035f), Mul(grade, tint));
+    }
+
+    /// <summary>"heromodel_KIND_YAW": the hero's own model, turned by YAW degrees, standing in its grade's glow.</summary>
+    static void TurnedHero(UiRenderer ui, HeroPortraits portraits, string name, Rectangle r, Color tint)
+    {
+        var parts = name["heromodel_".Length..].Split('_');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int kind) || !float.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out float yaw)) return;
+        var glow = MeshBuilder.Scale(HeroModels.GradeColor(HeroModels.GradeOf(kind)), 0.4f);
+        ui.Additive(true);
+        ui.Glow(new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.62f), MathF.Min(r.Width, r.Height) * 0.55f, Mul(glow, tint));
+        ui.Additive(false);
+        if (portraits.GetTurned(kind, yaw) is not { } picture) return;
+        float s = MathF.Min(r.Width, r.Height);
+        var dest = new Rectangle(r.X + (r.Width - s) / 2, r.Y + (r.Height - s) / 2, s, s);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), dest, Vector2.Zero, 0, Mul(Color.White, tint));
     }
 
     static void CardBack(UiRenderer ui, int heroKind, Rectangle r, Color tint)

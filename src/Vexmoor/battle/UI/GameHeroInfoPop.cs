@@ -60,14 +60,19 @@ public class GameHeroInfoPop : UEPopup
         var meta = SpecDataManager.Instance.GetHeroMeta(id);
         if (meta is null) return;
         var lm = LanguageManager.Instance;
-        int level = Math.Max(1, owned?.lv ?? 1);
+        var hero = owned;
+        if (hero is null)
+        {
+            hero = new HeroData { id = id, lv = 1 };
+            hero.UpdateSpecData();
+        }
         var sprite = ImageManager.GetHeroIcon(id, owned?.skin ?? 0);
         popBody!.Find("Card")!.GetComponent<UIImage>()!.Sprite = sprite;
         Set("Name", meta.GetName());
         Set("Grade", lm.GetGradeText(meta.grade));
-        Set("Attack", AttackDamage(meta, level, 1).ToString("n0"));
-        Set("Critical", (CriticalDamageRate(meta, level) * 100).ToString("n0") + "%");
-        Set("Interval", AttackInterval(meta, level).ToString("0.00") + "s");
+        Set("Attack", hero.GetAttackDamage(1).ToString("n0"));
+        Set("Critical", (hero.GetCriticalDamageRate() * 100).ToString("n0") + "%");
+        Set("Interval", hero.GetAttackSpeed().ToString("0.00") + "s");
         Set("Type", lm.GetTypeText(meta.type));
         Set("Target", lm.GetTargetText(meta.target));
         Set("Desc", meta.GetDesc());
@@ -81,13 +86,6 @@ public class GameHeroInfoPop : UEPopup
         Set("SkillLevel", "LV " + skillLevel);
         Set("SkillValue", SkillValueText(skill.value_type, skill.TotalValue(skillLevel), lm.GetSecText()));
     }
-
-    public static float AttackDamage(HeroMetaData m, int level, int inLv) =>
-        m.damage + m.damage_lv * (level - 1) + m.damage_in_lv * (inLv - 1);
-
-    public static float AttackInterval(HeroMetaData m, int level) => m.speed + m.speed_lv * (level - 1);
-
-    public static float CriticalDamageRate(HeroMetaData m, int level) => m.cri_damage + m.cri_damage_lv * (level - 1);
 
     /// <summary>A skill value by its kind: a percentage, seconds, or the plain number.</summary>
     public static string SkillValueText(Vexmoor.Data.ValueType type, float value, string secondsSuffix) => type switch

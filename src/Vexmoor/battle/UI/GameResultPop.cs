@@ -1,4 +1,5 @@
 using Vexmoor.Data;
+using Vexmoor.Lobby;
 using Vexmoor.Platform;
 using Vexmoor.UI;
 
@@ -134,7 +135,7 @@ public class GameResultPop : UEPopup
         IsNewRecord = GameResultRewards.IsNewRecord(DataManager.Instance.UserData.modeBestW, mode, waves);
         newRecordMark.SetActive(IsNewRecord);
         LanguageManager.Instance.SetText(new TextTarget(modeText), InGameUI.ModeName(mode));
-        RewardItemView.Row(rewardList, Rewards);
+        RewardUI.Row(rewardList, Rewards);
         Refresh();
 
         // The run's record has been used.

@@ -61,9 +61,7 @@ public static class GameResultRewards
     {
         foreach (var r in profile.Researches)
         {
-            if (r.id != (int)type) continue;
-            var meta = r.metaData ?? SpecDataManager.Instance.GetResearchData(r.id);
-            return meta is null ? 0f : meta.init_value + meta.inc_value * (r.lv - 1);
+            if (r.id == (int)type) return r.CurValue;
         }
         return 0f;
     }

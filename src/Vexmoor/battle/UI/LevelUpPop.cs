@@ -1,4 +1,5 @@
 using Vexmoor.Data;
+using Vexmoor.Lobby;
 using Vexmoor.Platform;
 using Vexmoor.UI;
 
@@ -61,7 +62,7 @@ public class LevelUpPop : UEPopup
         levelText.Text = "Lv." + level;
         doubleMark.SetActive(ShowsDoubleSpeedUnlocked);
         LanguageManager.Instance.SetText(new TextTarget(energyText), EnergyText);
-        RewardItemView.Row(rewardList, Rewards);
+        RewardUI.Row(rewardList, Rewards);
     }
 
     static string FormatOrPlain(string format, int value)

@@ -58,7 +58,7 @@ public abstract class InGameInstalledZone : InGameInstalled
         var gm = InGameManager.Instance;
         if (gm is null || data is null) return;
         inside.Clear();
-        inside.AddRange(gm.GetEnemiesByRange(Transform.LocalPosition, RANGE, true));
+        inside.AddRange(gm.GetEnemiesByRange(Transform.LocalPosition, BattleDataManager.GetRange(RANGE, gm.Modifiers), true));
         foreach (var e in inside)
             if (IndexOf(e) < 0)
             {

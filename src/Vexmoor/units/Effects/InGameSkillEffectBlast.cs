@@ -57,7 +57,7 @@ public abstract class InGameSkillEffectBlast : InGameSkillEffect
         int dmg = BattleDataManager.GetHeroSkillDamageData(data).Rounded;
         int source = data.heroData.id;
         scratch.Clear();
-        scratch.AddRange(gm.GetEnemiesByRange(Transform.LocalPosition, Range, false));
+        scratch.AddRange(gm.GetEnemiesByRange(Transform.LocalPosition, BattleDataManager.GetRange(Range, gm.Modifiers), false));
         foreach (var e in scratch) e.Hit(dmg, BlastType, source);
         scratch.Clear();
     }

@@ -33,7 +33,7 @@ public class InGameHeroWarrior : InGameHero
         chain.Add(target);
         if (data.step != 1)
         {
-            var more = gm.GetEnemyForChain(target, target.Position, data.step - 1, ChainRange);
+            var more = gm.GetEnemyForChain(target, target.Position, data.step - 1, BattleDataManager.GetRange(ChainRange, gm.Modifiers));
             for (int i = 0; i < more.Count; i++) chain.Add(more[i]);
         }
         var damage = BattleDataManager.GetNormalDamageData(data);

@@ -37,7 +37,7 @@ public abstract class InGameProjectileKind : InGameProjectile
         scratch.Clear();
         var gm = Gm;
         if (gm is null) return scratch;
-        scratch.AddRange(gm.GetEnemiesByRange(center, range, false));
+        scratch.AddRange(gm.GetEnemiesByRange(center, BattleDataManager.GetRange(range, gm.Modifiers), false));
         return scratch;
     }
 

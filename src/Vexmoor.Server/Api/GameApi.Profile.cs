@@ -1,0 +1,93 @@
+using Vexmoor.Server.Storage;
+
+namespace Vexmoor.Server.Api;
+
+// The player's own account: the lobby read, saves and the name.
+sealed partial class GameApi
+{
+    /// <summary>Order of the categories inside the lobby answer.</summary>
+    static readonly string[] LobbyOrder = ["user", "time", "heroes", "quests", "paths", "researches", "inventory"];
+
+    async Task<Reply> Lobby(ClientRequest body, Caller caller)
+    {
+        var profile = await store.GetProfileAsync(caller.Uid).ConfigureAwait(false);
+        int mail = await store.CountMailAsync(caller.Uid, Now).ConfigureAwait(false);
+        int week = GameClock.WeekNumber(clock.GetUtcNow());
+        return Reply.Success(w =>
+        {
+            w.WriteStartObject();
+            w.WritePropertyName("UserData");
+            if (profile.Count == 0) w.WriteNullValue();
+            else
+            {
+                w.WriteStartObject();
+                foreach (var name in LobbyOrder)
+                {
+                    w.WritePropertyName(name);
+                    if (profile.TryGetValue(name, out var json)) w.WriteRawValue(json, skipInputValidation: true);
+                    else w.WriteNullValue();
+                }
+                w.WriteEndObject();
+            }
+            w.WriteString("nickname", caller.Nickname);
+            w.WriteNumber("weekNumber", week);
+            w.WriteNumber("existsPost", mail);
+            w.WriteEndObject();
+        });
+    }
+
+    async Task<Reply> Save(SaveRequestParser.Request body, Caller caller)
+    {
+        if (body.Items is null) return Reply.Error(400, "data_list is required");
+        var writes = new List<CategoryWrite>(body.Items.Count);
+        foreach (var item in body.Items)
+        {
+            if (item is null || item.Name is null || !ProfileShape.IsCategory(item.Name))
+                return Reply.Error(400, "unknown category");
+            if (item.Uid != 0 && item.Uid != caller.Uid) return Reply.Error(403, "uid does not match the token");
+            if (writes.Exists(x => x.Category == item.Name)) return Reply.Error(400, "category sent twice: " + item.Name);
+            var problem = ProfileShape.Check(item.Name, item.Data.Span);
+            if (problem is not null) return Reply.Error(400, "bad " + item.Name + ": " + problem);
+            writes.Add(new CategoryWrite(item.Name, item.Data.ToArray()));
+        }
+        // The device is the one the token was issued for; what the body claims does not count.
+        if (!caller.OnCurrentDevice) return OtherDevice();
+        var outcome = await store.SaveProfileAsync(caller.Uid, caller.Device, writes).ConfigureAwait(false);
+        return outcome switch
+        {
+            SaveOutcome.Saved => Reply.Success(),
+            SaveOutcome.OtherDevice => OtherDevice(),
+            _ => Reply.Error(401, "no such account"),
+        };
+    }
+
+    /// <summary>A name is 1 to 16 characters, not blank, without control or format characters.</summary>
+    public static bool IsValidNickname(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Length > MaxNicknameLength) return false;
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (char.IsControl(c)) return false;
+            var cat = char.GetUnicodeCategory(c);
+            if (cat is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator
+                or System.Globalization.UnicodeCategory.ParagraphSeparator) return false;
+            if (char.IsHighSurrogate(c) ? i + 1 >= name.Length || !char.IsLowSurrogate(name[++i]) : char.IsLowSurrogate(c)) return false;
+        }
+        return true;
+    }
+
+    async Task<Reply> Nickname(NicknameRequest body, Caller caller)
+    {
+        if (!IsValidNickname(body.nickname)) return Reply.Code(ResultCodes.NicknameInvalid, "invalid nickname");
+        if (!caller.OnCurrentDevice) return OtherDevice();
+        var outcome = await store.SetNicknameAsync(caller.Uid, body.nickname!).ConfigureAwait(false);
+        auth.Changed(caller.Uid);
+        return outcome switch
+        {
+            NicknameOutcome.Saved => Reply.Success(),
+            NicknameOutcome.Taken => Reply.Code(ResultCodes.NicknameTaken, "nickname taken"),
+            _ => Reply.Error(401, "no such account"),
+        };
+    }
+}

@@ -1,0 +1,150 @@
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Lobby;
+
+/// <summary>The inventory: a grid of 40 cells, the selected item's detail, and opening one chest or the whole stack.</summary>
+public class InventoryPop : UEPopup
+{
+    public const int PerLine = 5;
+    public const float BottomMargin = 20;
+
+    public static InventoryPop? Instance { get; private set; }
+
+    /// <summary>The selected item, or none.</summary>
+    public InvenItem? selected;
+    public UEListContainer grid = null!;
+    UEScrollRect scroller = null!;
+    UIText countText = null!, nameText = null!;
+    RewardUI detailIcon = null!;
+    public UEButton getButton = null!, getAllButton = null!;
+
+    protected override (float Width, float Height) BodySize => (1000, 1800);
+
+    public List<InvenItem> Items => DataManager.Instance.inventory.items ??= [];
+
+    protected override void BuildView(GameObject root)
+    {
+        base.BuildView(root);
+        AddTitle(MetaScreen.Text(LanguageID.BTN_INVENTORY, "Inventory"));
+        AddCloseButton();
+        var body = popBody!;
+        countText = UIBuild.Text(body, "Count", UIBuild.At(1, 1, -40, -130, 300, 60), "", 38, UIPalette.SubText, TextAlignment.MiddleRight, true);
+
+        var view = UIBuild.Node(body, "Grid", UIBuild.At(0.5f, 1, 0, -200, PerLine * InventoryPopItem.Size, 8 * InventoryPopItem.Size + BottomMargin));
+        scroller = view.AddComponent(new UEScrollRect { vertical = true });
+        scroller.content = UIBuild.Node(view, "Content", UIBuild.At(0, 1, 0, 0, PerLine * InventoryPopItem.Size, 8 * InventoryPopItem.Size));
+        grid = view.AddComponent(new UEListContainer());
+        var template = InventoryPopItem.Template(view);
+        grid.InitListData(template, NumberConst.MAX_INVEN_SIZE, PerLine, BottomMargin, scroller, OnUpdateItem);
+
+        // The detail of the selected item.
+        UIBuild.Panel(body, "Detail", UIBuild.At(0.5f, 0, 0, 40, 940, 230), UIPalette.Header, 30, raycast: false);
+        var iconRoot = UIBuild.Node(body, "DetailIcon", UIBuild.At(0, 0, 60, 55, 200, 200));
+        detailIcon = RewardUI.Create(iconRoot, "Icon", UIBuild.Fill());
+        nameText = UIBuild.Text(body, "Name", UIBuild.At(0, 0, 280, 170, 640, 80), "", 42, UIPalette.Title, TextAlignment.MiddleLeft, true);
+        getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0, 0, 280, 60, 300, 100), MetaScreen.Text(LanguageID.COMMON_OPEN, "Open"), UIPalette.Gold, OnClickGet, fontSize: 38);
+        getAllButton = UIBuild.Button(body, "BtnGetAll", UIBuild.At(0, 0, 600, 60, 320, 100), MetaScreen.Text(LanguageID.COMMON_OPEN_ALL, "Open All"), UIPalette.Confirm, OnClickGetAll, fontSize: 38);
+    }
+
+    public static InventoryPop? ShowPop()
+    {
+        if (Instance is not null) return Instance;
+        var pop = PopupLoader.Load<InventoryPop>();
+        if (pop is null) return null;
+        Instance = pop;
+        UISounds.Popup();
+        pop.Show(DEFAULT_TWEEN_DURATION, false);
+        pop.Redraw();
+        return pop;
+    }
+
+    protected override void OnCompleteShow()
+    {
+        base.OnCompleteShow();
+        MetaScreen.SetLobbyHeroView(false);
+    }
+
+    public override void Hide(float tweenDuration = DEFAULT_TWEEN_DURATION, bool usingScaleAnim = true)
+    {
+        if (!showing) return;
+        // Closing clears the new marks and keeps that.
+        if (InventoryRules.ClearNew(DataManager.Instance.inventory))
+        {
+            MetaScreen.Save(DataType.Inventory);
+            DataManager.RefreshLobby();
+        }
+        base.Hide(tweenDuration, false);
+    }
+
+    protected override void OnCompleteHide()
+    {
+        MetaScreen.SetLobbyHeroView(true);
+        base.OnCompleteHide();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Instance == this) Instance = null;
+    }
+
+    void OnUpdateItem(int index, GameObject cell)
+    {
+        var items = Items;
+        var item = index < items.Count ? items[index] : null;
+        cell.GetComponent<InventoryPopItem>()!.Bind(this, index, item, item is not null && item == selected);
+    }
+
+    public void Select(int index)
+    {
+        var items = Items;
+        if (index < 0 || index >= items.Count) return;
+        selected = items[index];
+        Redraw();
+    }
+
+    public void Redraw()
+    {
+        var items = Items;
+        if (selected is not null && !items.Contains(selected)) selected = null;
+        countText.Text = items.Count + "/" + NumberConst.MAX_INVEN_SIZE;
+        grid.RefreshAll();
+        var s = selected;
+        detailIcon.SetData(s is null ? null : new RewardData(s.t, s.k, s.c));
+        nameText.Text = s is null ? "" : NameOf(s);
+        bool chest = s?.t == RewardType.CHEST;
+        getButton.GameObject.SetActive(chest);
+        getAllButton.GameObject.SetActive(chest);
+    }
+
+    public static string NameOf(InvenItem item) => item.t switch
+    {
+        RewardType.COIN => MetaScreen.Text(LanguageID.COMMON_COIN, "Coins"),
+        RewardType.JEWEL => MetaScreen.Text(LanguageID.COMMON_JEWEL, "Jewels"),
+        RewardType.CHEST => SpecDataManager.Instance.GetChestMetaData(item.k)?.GetName() ?? "",
+        _ => "",
+    };
+
+    public void OnClickGet() => Open(all: false);
+    public void OnClickGetAll() => Open(all: true);
+
+    void Open(bool all)
+    {
+        UISounds.Click();
+        var dm = DataManager.Instance;
+        if (!showing || !InventoryRules.CanOpen(dm, selected)) return;
+        var rewards = all ? InventoryRules.OpenAll(dm, selected) : InventoryRules.OpenOne(dm, selected);
+        if (rewards is null)
+        {
+            ToastPop.ShowPop(LanguageID.MSG_CANNOT_OPEN_BOX);
+            return;
+        }
+        if (all) selected = null;
+        MetaScreen.Save(InventoryRules.OpenSaves);
+        RewardsPop.ShowPop(rewards);
+        Redraw();
+        DataManager.RefreshLobby();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Lobby;
+
+// The lobby's interface tree.
+public sealed partial class LobbyUI
+{
+    void BuildView(GameObject root)
+    {
+        var body = UIBuild.Node(root, "Body", UIBuild.Fill());
+        panel = body.AddComponent(new CanvasGroup { Alpha = 0 });
+        var texts = LanguageManager.Instance;
+
+        userInfo = LobbyUserInfo.Build(body);
+        var header = body.Find("Header")!;
+        var settings = SideButton(header, "BtnSettings", UIBuild.At(1, 1, -24, -22, 140, 140), "icon_settings", LanguageID.SETTING_TITLE, OnClickSettings, small: true);
+        _ = settings;
+
+        // The weekly ranking line: difficulty and the player's rank; a tap opens the board.
+        var ranking = UIBuild.Button(body, "BtnRanking", UIBuild.At(0.5f, 1, 0, -286, 760, 92), "", UIPalette.Panel.WithAlpha(0.9f), OnClickRanking, UEReactionType.Jelly);
+        UIBuild.Label(ranking.GameObject)!.Text = "";
+        UIBuild.Panel(ranking.GameObject, "Icon", UIBuild.At(0, 0.5f, 18, 0, 72, 72), Colour.White, 0, "icon_trophy", raycast: false);
+        rankModeText = UIBuild.Text(ranking.GameObject, "Mode", UIBuild.At(0, 0.5f, 104, 0, 320, 80), "", 40, UIPalette.SubText, TextAlignment.MiddleLeft);
+        rankText = UIBuild.Text(ranking.GameObject, "Rank", UIBuild.At(1, 0.5f, -30, 0, 330, 80), "-", 44, UIPalette.Title, TextAlignment.MiddleRight, bold: true);
+
+        // Side columns.
+        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -410, 150, 150), "icon_time", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance), LobbyMark.Attendance);
+        Mark(SideButton(body, "BtnQuest", UIBuild.At(0, 1, 24, -610, 150, 150), "icon_trophy", LanguageID.COMMON_QUEST, OnClickQuest), LobbyMark.Quest);
+        Mark(SideButton(body, "BtnLevelPass", UIBuild.At(0, 1, 24, -810, 150, 150), "icon_crown", LanguageID.COMMON_LEVEL_PASS, OnClickLevelPass), LobbyMark.LevelPass);
+        Mark(SideButton(body, "BtnMailBox", UIBuild.At(1, 1, -24, -410, 150, 150), "icon_mail", LanguageID.COMMON_MAILBOX, OnClickMailBox), LobbyMark.Mail);
+
+        // Deck tabs and the hero slots over the 3D display.
+        var deckLabel = UIBuild.Text(body, "DeckLabel", UIBuild.At(0.5f, 0, -300, 548, 220, 84), "", 40, UIPalette.SubText, TextAlignment.MiddleRight);
+        texts.SetText(deckLabel, LanguageID.COMMON_DECK);
+        for (int i = 0; i < 3; i++)
+        {
+            int deck = i;
+            deckTabs[i] = UIBuild.Button(body, "BtnDeck" + (i + 1), UIBuild.At(0.5f, 0, -110 + i * 150, 548, 130, 84), (i + 1).ToString(), UIPalette.Header, () => OnClickDeck(deck), UEReactionType.Punch, 48);
+        }
+        HeroUI.PlaceCamera(Camera.Main);
+        for (int i = 0; i < HeroUI.SlotPositions.Length; i++)
+        {
+            int slot = i;
+            var at = Camera.Main.WorldToViewport(HeroUI.SlotPositions[i] + new Vector3(0, 0.7f, 0));
+            var hit = UIBuild.Node(body, "HeroSlot" + i, UIBuild.At(0, 0, at.X * Canvas.DesignWidth - 110, at.Y * Canvas.DesignHeight - 190, 220, 380));
+            hit.AddComponent(new UIImage { Color = Colour.White.WithAlpha(0), RaycastTarget = true });
+            hit.AddComponent(new UEButton()).onClick += () => OnClickDeckHero(slot);
+        }
+
+        // Play, and the bottom bar.
+        var play = UIBuild.Button(body, "BtnPlay", UIBuild.At(0.5f, 0, 0, 290, 560, 190), "", UIPalette.Gold, OnClickPlay, UEReactionType.Jelly, 76);
+        texts.SetText(UIBuild.Label(play.GameObject), LanguageID.COMMON_START);
+        UIBuild.Panel(body, "Bar", UIBuild.At(0.5f, 0, 0, 0, 1080, 250), UIPalette.Header.WithAlpha(0.94f), 0, raycast: true);
+        Mark(BarButton(body, "BtnShop", 0, "icon_shop", LanguageID.BTN_SHOP, OnClickShop), LobbyMark.Shop);
+        Mark(BarButton(body, "BtnInven", 1, "chest_80101", LanguageID.BTN_INVENTORY, OnClickInven), LobbyMark.Inventory);
+        Mark(BarButton(body, "BtnHero", 2, "icon_10101", LanguageID.BTN_HERO, OnClickHero), LobbyMark.Hero);
+        BarButton(body, "BtnResearch", 3, "icon_skill_book", LanguageID.BTN_RESEARCH, OnClickReserch);
+    }
+
+    static GameObject SideButton(GameObject parent, string name, RectTransform rect, string icon, LanguageID label, Action onClick, bool small = false)
+    {
+        var b = UIBuild.Button(parent, name, rect, "", UIPalette.Panel.WithAlpha(0.92f), onClick, UEReactionType.Jelly);
+        var go = b.GameObject;
+        go.GetComponent<UIImage>()!.CornerRadius = 36;
+        UIBuild.Panel(go, "Icon", UIBuild.Center(0, small ? 0 : 14, small ? 96 : 88, small ? 96 : 88), Colour.White, 0, icon, raycast: false);
+        var text = UIBuild.Label(go)!;
+        text.FontSize = 28;
+        text.Alignment = TextAlignment.LowerCenter;
+        text.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 8);
+        if (!small) LanguageManager.Instance.SetText(text, label);
+        return go;
+    }
+
+    static GameObject BarButton(GameObject parent, string name, int index, string icon, LanguageID label, Action onClick)
+    {
+        float x = 20 + index * 265;
+        var b = UIBuild.Button(parent, name, UIBuild.At(0, 0, x, 22, 245, 200), "", UIPalette.Panel, onClick, UEReactionType.Jelly);
+        var go = b.GameObject;
+        UIBuild.Panel(go, "Icon", UIBuild.Center(0, 24, 110, 110), Colour.White, 0, icon, raycast: false);
+        var text = UIBuild.Label(go)!;
+        text.FontSize = 36;
+        text.Alignment = TextAlignment.LowerCenter;
+        LanguageManager.Instance.SetText(text, label);
+        return go;
+    }
+
+    void Mark(GameObject button, LobbyMark mark)
+    {
+        var dot = UIBuild.Panel(button, "RedMark", UIBuild.At(1, 1, -6, -6, 40, 40), Colour.FromBytes(230, 48, 48), 20, raycast: false).GameObject;
+        UIBuild.Panel(dot, "Shine", UIBuild.Center(-5, 5, 14, 14), Colour.FromBytes(255, 150, 150), 7, raycast: false);
+        dot.SetActive(false);
+        marks[mark] = dot;
+    }
+}

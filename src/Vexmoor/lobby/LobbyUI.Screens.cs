@@ -1,0 +1,47 @@
+using Vexmoor.Data;
+using Vexmoor.UI;
+
+namespace Vexmoor.Lobby;
+
+// The lobby's way into every meta screen. Each button's handler plays the click and checks the
+// lobby is ready; the Open… method below is the one place that opens its screen. A screen that
+// has not landed yet shows the "coming soon" toast: replace ComingSoon() with its XxxPop.ShowPop.
+public sealed partial class LobbyUI
+{
+    public void OnClickHero() => Press(OpenHeroList);
+    public void OnClickInven() => Press(OpenInventory);
+    public void OnClickRanking() => Press(OpenRanking);
+    public void OnClickReserch() => Press(OpenResearch);
+    public void OnClickShop() => Press(OpenShop);
+    public void OnClickAttendance() => Press(OpenAttendance);
+    public void OnClickQuest() => Press(OpenQuests);
+    public void OnClickLevelPass() => Press(OpenLevelPass);
+    public void OnClickSettings() => Press(OpenSettings);
+    public void OnClickMailBox() => Press(OpenMailBox);
+
+    void Press(Action open)
+    {
+        UISounds.Click();
+        if (!IsReady || isPlayingMoveToGame) return;
+        open();
+    }
+
+    static void OpenHeroList() => ComingSoon();
+    static void OpenHeroDetail(int heroId) => ComingSoon();
+    static void OpenInventory() => ComingSoon();
+    static void OpenRanking() => ComingSoon();
+    static void OpenResearch() => ComingSoon();
+    /// <summary>The shop opens on its package tab.</summary>
+    static void OpenShop() => ComingSoon();
+    static void OpenAttendance() => ComingSoon();
+    static void OpenQuests() => ComingSoon();
+    static void OpenLevelPass() => ComingSoon();
+    static void OpenSettings() => ComingSoon();
+    static void OpenMailBox() => ComingSoon();
+
+    /// <summary>Opened by the day change while attendance days remain (the attendance screen plugs in here).</summary>
+    public static void OpenAttendanceAfterDayChange() => OpenAttendance();
+
+    /// <summary>The toast of a screen still on its way.</summary>
+    public static void ComingSoon() => ToastPop.ShowPop(LanguageID.LOBBY_COMING_SOON);
+}

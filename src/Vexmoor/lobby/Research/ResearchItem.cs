@@ -1,0 +1,127 @@
+using System.Globalization;
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Lobby;
+
+/// <summary>
+/// One research, as a list row or as the view of a slot: icon, level, its name with the current
+/// value and the next level's step in green, the progress and the button that fits its state.
+/// </summary>
+public class ResearchItem : Behaviour
+{
+    public ResearchData? data;
+    public bool inSlot;
+    public UIImage icon = null!, bar = null!;
+    public UIText levelText = null!, titleText = null!, timeText = null!;
+    public UEButton startButton = null!, lockedButton = null!, claimButton = null!, jewelButton = null!;
+    public GameObject maxMark = null!;
+
+    public static ResearchItem Build(GameObject parent, string name, RectTransform rect, bool inSlot, Action<ResearchItem> onStart,
+        Action<ResearchItem>? onClaim = null, Action<ResearchItem>? onJewel = null)
+    {
+        var panel = UIBuild.Panel(parent, name, rect, UIPalette.Header, 26, raycast: false);
+        var go = panel.GameObject;
+        var item = go.AddComponent(new ResearchItem { inSlot = inSlot });
+        float w = rect.SizeDelta.X, h = rect.SizeDelta.Y;
+        item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0, 1, 14, -14, 100, 100), Colour.White, 0, raycast: false);
+        item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 14, -118, 100, 40), "", 30, UIPalette.Gold, bold: true);
+        item.titleText = UIBuild.Text(go, "Title", UIBuild.At(0, 1, 124, -10, w - 136, inSlot ? 130 : 100), "", inSlot ? 30 : 32, UIPalette.Text, TextAlignment.MiddleLeft, true);
+        UIBuild.Panel(go, "BarBack", UIBuild.At(0, 0, 14, 14, w - (inSlot ? 28 : 228), 44), Colour.FromBytes(16, 18, 30), 18, raycast: false);
+        item.bar = UIBuild.Panel(go, "Bar", UIBuild.At(0, 0, 14, 14, w - (inSlot ? 28 : 228), 44), Colour.FromBytes(60, 150, 220), 18, raycast: false);
+        item.timeText = UIBuild.Text(go, "Time", UIBuild.At(0, 0, 14, 14, w - (inSlot ? 28 : 228), 44), "", 26, UIPalette.Text, bold: true);
+        item.timeText.OutlineColor = Colour.FromBytes(10, 10, 20);
+        if (!inSlot)
+        {
+            item.startButton = UIBuild.Button(go, "BtnStart", UIBuild.At(1, 0, -12, 10, 196, 90), "", UIPalette.Gold, () => onStart(item), fontSize: 34);
+            UIBuild.Label(item.startButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(24, 0);
+            UIBuild.Panel(item.startButton.GameObject, "CoinIcon", UIBuild.At(0, 0.5f, 8, 0, 50, 50), Colour.White, 0, "icon_coin", raycast: false);
+            item.lockedButton = UIBuild.Button(go, "BtnLocked", UIBuild.At(1, 0, -12, 10, 196, 90), "", UIPalette.Cancel, null, UEReactionType.None, 32);
+            item.maxMark = UIBuild.Text(go, "Max", UIBuild.At(1, 0, -12, 10, 196, 90), "MAX", 44, UIPalette.Title, bold: true).GameObject;
+        }
+        else
+        {
+            item.claimButton = UIBuild.Button(go, "BtnClaim", UIBuild.At(0.5f, 0, 0, 70, w - 40, 90), MetaScreen.Text(LanguageID.COMMON_CLAIM, "Claim"), UIPalette.Confirm, () => onClaim?.Invoke(item), fontSize: 34);
+            item.jewelButton = UIBuild.Button(go, "BtnJewel", UIBuild.At(0.5f, 0, 0, 70, w - 40, 90), "", UIPalette.Gold, () => onJewel?.Invoke(item), fontSize: 34);
+            UIBuild.Label(item.jewelButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(26, 0);
+            UIBuild.Panel(item.jewelButton.GameObject, "JewelIcon", UIBuild.At(0, 0.5f, 12, 0, 60, 60), Colour.White, 0, "icon_jewel", raycast: false);
+        }
+        _ = h;
+        return item;
+    }
+
+    /// <summary>The value text: the current value and, in green, what the next level adds.</summary>
+    public static string ValueText(ResearchData r, bool inSlot)
+    {
+        var m = r.metaData ?? SpecDataManager.Instance.GetResearchData(r.id);
+        if (m is null) return "";
+        float c = r.CurValue, i = m.inc_value;
+        string sec = LanguageManager.Instance.GetSecText();
+        string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+        string P(float v) => (v * 100).ToString("0.##", CultureInfo.InvariantCulture);
+        return m.value_type switch
+        {
+            Vexmoor.Data.ValueType.PERCENT => P(c) + "%<color='#00FF00'> +" + P(i) + "%</color>",
+            Vexmoor.Data.ValueType.TIME => (inSlot ? "\n" : "") + F(c) + sec + "<color='#00FF00'> +" + F(i) + sec + "</color>",
+            Vexmoor.Data.ValueType.NUMBER => (inSlot ? "\n" : "") + F(c) + "<color='#00FF00'> +" + F(i) + "</color>",
+            _ => "",
+        };
+    }
+
+    /// <summary>The title: the research's name used as a format for its value text.</summary>
+    public static string TitleText(ResearchData r, bool inSlot)
+    {
+        var m = r.metaData ?? SpecDataManager.Instance.GetResearchData(r.id);
+        string name = m?.GetName() ?? "";
+        if (m is null || m.value_type is not (Vexmoor.Data.ValueType.PERCENT or Vexmoor.Data.ValueType.TIME or Vexmoor.Data.ValueType.NUMBER)) return name;
+        string value = ValueText(r, inSlot);
+        try { return string.Format(CultureInfo.InvariantCulture, name, value); }
+        catch (FormatException) { return name + " " + value; }
+    }
+
+    public void Bind(ResearchData? r, double now)
+    {
+        data = r;
+        if (r is null) return;
+        icon.Sprite = ImageManager.GetSprite("research_" + r.id);
+        levelText.Text = "Lv " + r.lv;
+        LanguageManager.Instance.SetText(new TextTarget(titleText), TitleText(r, inSlot));
+        Tick(now);
+    }
+
+    /// <summary>The live parts: the bar, the countdown and which button shows.</summary>
+    public void Tick(double now)
+    {
+        var r = data;
+        if (r is null) return;
+        var lm = LanguageManager.Instance;
+        double total = r.Time;
+        if (r.progress)
+        {
+            double left = r.Remaining(now);
+            bar.FillAmount = total <= 0 ? 1 : (float)Math.Clamp(1 - left / total, 0, 1);
+            timeText.Text = left > 0 ? lm.GetLeftTimeString(Math.Ceiling(left), true) : MetaScreen.Text(LanguageID.COMMON_COMPLETE, "Complete");
+        }
+        else
+        {
+            bar.FillAmount = 0;
+            timeText.Text = r.IsMaxLevel ? "" : lm.GetLeftTimeString(total, false);
+        }
+        if (inSlot)
+        {
+            bool done = r.IsComplete(now);
+            claimButton.GameObject.SetActive(r.progress && done);
+            jewelButton.GameObject.SetActive(r.progress && !done);
+            if (r.progress && !done) UIBuild.SetText(UIBuild.Label(jewelButton.GameObject), MetaScreen.N0(ResearchRules.JewelPrice(r, now)));
+            return;
+        }
+        bool max = r.IsMaxLevel;
+        bool levelLow = DataManager.Instance.user.lv < r.lv;
+        maxMark.SetActive(max);
+        lockedButton.GameObject.SetActive(!max && levelLow);
+        startButton.GameObject.SetActive(!max && !levelLow && !r.progress);
+        if (!max && levelLow) UIBuild.SetText(UIBuild.Label(lockedButton.GameObject), "Lv " + r.lv);
+        if (!max && !levelLow) UIBuild.SetText(UIBuild.Label(startButton.GameObject), MetaScreen.N0(r.Price));
+    }
+}

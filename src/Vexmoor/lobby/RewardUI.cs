@@ -1,0 +1,154 @@
+using Vexmoor.Battle.UI;
+using Vexmoor.Data;
+using Vexmoor.Platform;
+using Vexmoor.UI;
+
+namespace Vexmoor.Lobby;
+
+/// <summary>
+/// The small icon of one reward, used wherever a reward is previewed or shown: exactly one
+/// sub-view is active, chosen by the reward's kind; a soul of a known hero shows the hero's
+/// card, name and stars in the frame of its grade.
+/// </summary>
+public sealed class RewardUI : Behaviour
+{
+    public enum View { None, Coin, Jewel, Energy, Chest, Key, Soul, SkillBook, Package, Shop }
+
+    /// <summary>One sub-view: its root and the parts the kinds fill.</summary>
+    public sealed class SubView(GameObject root, UIImage frame, UIImage icon, UIText amount, UIText name, UIText stars)
+    {
+        public GameObject Root { get; } = root;
+        public UIImage Frame { get; } = frame;
+        public UIImage Icon { get; } = icon;
+        public UIText Amount { get; } = amount;
+        public UIText Name { get; } = name;
+        public UIText Stars { get; } = stars;
+    }
+
+    readonly Dictionary<View, SubView> views = [];
+
+    public RewardData? Data { get; private set; }
+    public View Active { get; private set; }
+    public SubView? ActiveView => Active == View.None ? null : views[Active];
+
+    /// <summary>Builds the icon and its sub-views inside <paramref name="rect"/> under <paramref name="parent"/>.</summary>
+    public static RewardUI Create(GameObject parent, string name, RectTransform rect)
+    {
+        var go = UIBuild.Node(parent, name, rect);
+        var ui = go.AddComponent(new RewardUI());
+        var size = rect.SizeDelta;
+        foreach (var view in Enum.GetValues<View>())
+            if (view != View.None) ui.views[view] = BuildView(go, view, size.X, size.Y);
+        ui.SetData(null);
+        return ui;
+    }
+
+    static SubView BuildView(GameObject parent, View view, float w, float h)
+    {
+        var root = UIBuild.Node(parent, view.ToString(), UIBuild.Fill());
+        var frame = UIBuild.Panel(root, "Frame", UIBuild.Fill(), UIPalette.Header, w * 0.12f, raycast: false);
+        // The picture takes the upper part; names and amounts sit under it.
+        var icon = UIBuild.Panel(root, "Icon", UIBuild.At(0.5f, 1, 0, -h * 0.05f, w * 0.72f, h * 0.56f), Colour.White, 0, raycast: false);
+        icon.PreserveAspect = true;
+        var stars = UIBuild.Text(root, "Stars", UIBuild.At(0.5f, 1, 0, -h * 0.53f, w * 0.9f, h * 0.12f), "", h * 0.09f, UIPalette.Gold, bold: true);
+        stars.OutlineColor = BattleUIPalette.TextEdge;
+        var nameText = UIBuild.Text(root, "Name", UIBuild.At(0.5f, 0, 0, h * 0.2f, w * 0.96f, h * 0.15f), "", h * 0.085f, UIPalette.SubText);
+        nameText.Wrap = false;
+        var amount = UIBuild.Text(root, "Amount", UIBuild.At(0.5f, 0, 0, h * 0.03f, w * 0.96f, h * 0.17f), "", h * 0.13f, UIPalette.Text, bold: true);
+        amount.OutlineColor = BattleUIPalette.TextEdge;
+        root.SetActive(false);
+        return new SubView(root, frame, icon, amount, nameText, stars);
+    }
+
+    /// <summary>The sub-view a reward kind shows in; None for kinds without one.</summary>
+    public static View ViewOf(RewardType type) => type switch
+    {
+        RewardType.COIN => View.Coin,
+        RewardType.JEWEL => View.Jewel,
+        RewardType.ENERGY => View.Energy,
+        RewardType.CHEST => View.Chest,
+        RewardType.KEY_SILVER or RewardType.GOLD_KEY => View.Key,
+        RewardType.EXP or RewardType.EXP_3 or RewardType.EXP_4 or RewardType.EXP_5 => View.Soul,
+        RewardType.SKILL_BOOK => View.SkillBook,
+        RewardType.PACKAGE => View.Package,
+        RewardType.SHOP => View.Shop,
+        _ => View.None,
+    };
+
+    /// <summary>"x" and the amount with group separators.</summary>
+    public static string AmountText(long count) => "x" + count.ToString("n0");
+
+    /// <summary>Shows one reward; null (or a kind without a view) hides the icon.</summary>
+    public void SetData(RewardData? data)
+    {
+        Data = data;
+        Active = data is null ? View.None : ViewOf(data.Type);
+        foreach (var (kind, v) in views) v.Root.SetActive(kind == Active);
+        GameObject.SetActive(Active != View.None);
+        if (data is null || Active == View.None) return;
+
+        var view = views[Active];
+        var lm = LanguageManager.Instance;
+        var spec = SpecDataManager.Instance;
+        string amount = AmountText(data.count), name = "", stars = "";
+        var frame = UIPalette.Header;
+        switch (data.Type)
+        {
+            case RewardType.CHEST:
+                name = spec.GetChestMetaData(data.reward_key)?.GetName() ?? "";
+                break;
+            case RewardType.PACKAGE:
+                name = spec.GetPackageData(data.reward_key)?.GetName() ?? "";
+                amount = "";
+                break;
+            case RewardType.SHOP:
+                name = spec.GetShopData(data.reward_key)?.GetName() ?? "";
+                amount = "";
+                break;
+            case RewardType.EXP or RewardType.EXP_3 or RewardType.EXP_4 or RewardType.EXP_5:
+                if (SoulHero(data) is { } hero)
+                {
+                    name = hero.GetName();
+                    stars = new string('★', Math.Clamp(hero.grade, 0, 7));
+                    frame = BattleUIPalette.GradeFrame(hero.grade);
+                }
+                else name = lm.GetSoulNameText(data.Type);
+                break;
+        }
+        view.Icon.Sprite = SpriteOf(data);
+        view.Frame.Color = frame;
+        view.Stars.Text = stars;
+        view.Amount.Text = amount;
+        lm.SetText(new TextTarget(view.Name), name);
+    }
+
+    static HeroMetaData? SoulHero(RewardData data) =>
+        data.reward_key > 0 ? SpecDataManager.Instance.GetHeroMeta(data.reward_key) : null;
+
+    /// <summary>
+    /// The picture of a reward: the chest's own, the hero's card for a soul of a known hero, the
+    /// soul picture of its grade otherwise, and the kind's icon for everything else.
+    /// </summary>
+    public static string? SpriteOf(RewardData data) => data.Type switch
+    {
+        RewardType.CHEST => ImageManager.GetChestIcon(data.reward_key),
+        RewardType.EXP or RewardType.EXP_3 or RewardType.EXP_4 or RewardType.EXP_5 when SoulHero(data) is not null =>
+            ImageManager.GetHeroIcon(data.reward_key),
+        RewardType.EXP_3 or RewardType.EXP_4 or RewardType.EXP_5 => ImageManager.GetSoulIcon(data.Type),
+        var t => ImageManager.GetSprite("icon_" + t.ToString().ToLowerInvariant()),
+    };
+
+    /// <summary>Lays a row of icons out, centred, <paramref name="pitch"/> apart.</summary>
+    public static List<RewardUI> Row(GameObject parent, IReadOnlyList<RewardData> rewards, float width = 200, float height = 240, float pitch = 230)
+    {
+        var list = new List<RewardUI>();
+        for (int i = 0; i < rewards.Count; i++)
+        {
+            float x = (i - (rewards.Count - 1) / 2f) * pitch;
+            var ui = Create(parent, "Reward " + rewards[i].Type, UIBuild.At(0.5f, 0.5f, x, 0, width, height));
+            ui.SetData(rewards[i]);
+            list.Add(ui);
+        }
+        return list;
+    }
+}
