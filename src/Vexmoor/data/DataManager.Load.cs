@@ -31,6 +31,15 @@ public sealed partial class DataManager
         return changed;
     }
 
+    /// <summary>
+    /// A profile without a language takes the one in use, which came from the player's stored
+    /// choice; only without a language service does the device's recommendation decide.
+    /// </summary>
+    static string StartLanguageName() =>
+        (LanguageManager.Exists && LanguageManager.Instance.Language != Language.NONE
+            ? LanguageManager.Instance.Language
+            : LanguageManager.GetRecommand()).ToString();
+
     void UseProfileLanguage()
     {
         if (LanguageManager.Exists) LanguageManager.Instance.SetProfileLanguage(user.lan);
@@ -47,7 +56,7 @@ public sealed partial class DataManager
         user = serverUser;
         if (string.IsNullOrEmpty(user.lan))
         {
-            user.lan = LanguageManager.GetRecommand().ToString();
+            user.lan = StartLanguageName();
             changed |= DataType.User;
         }
         user.deck1 ??= StartHeroes.ToList();

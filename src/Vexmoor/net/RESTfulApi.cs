@@ -30,9 +30,10 @@ public static class RESTfulApi
 
     static RESTfulApi() => GameLoop.ResetHooks += () => Interlocked.Increment(ref epoch);
 
+    static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
     /// <summary>How long a request may wait for its answer; past it, it fails as if no answer came (status 0).</summary>
     public static TimeSpan RequestTimeout { get; set; } = DefaultTimeout;
-    static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>Requests sent whose callback has not run yet.</summary>
     public static int Pending => Volatile.Read(ref pending);

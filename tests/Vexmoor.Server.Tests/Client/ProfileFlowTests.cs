@@ -90,7 +90,7 @@ public class ProfileFlowTests
         Assert.Equal(1, d.heroes[1].lv);   // a starting hero at level 0 is unsealed
         Assert.Equal(0, d.heroes[5].lv);   // the new hero arrives sealed
         Assert.Equal(1, d.researches[0].lv);
-        Assert.Equal([(80101, 3L), (80102, 1L)], d.inventory.items!.Select(i => (i.k, i.c)));
+        Assert.Equal([(80101, 5L), (80102, 1L)], d.inventory.items!.Select(i => (i.k, i.c))); // the copies' chests add up
 
         var save = h.Recorder.Requests.Last(r => r.Path == "users/data/save");
         using var sent = JsonDocument.Parse(save.Body);

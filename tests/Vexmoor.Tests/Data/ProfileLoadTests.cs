@@ -134,4 +134,36 @@ public class ProfileLoadTests
         Start();
         Assert.Equal((DataType)0, Load(StoredUser(), inventory: ProfileJson.Deserialize<InventoryData>("""{"capacity":30,"items":[]}""")!));
     }
+    [Theory]
+    [InlineData(true)]   // no profile on the server yet: a new one is built
+    [InlineData(false)]  // a stored profile that has no language
+    public void A_profile_without_a_language_takes_the_players_stored_choice(bool newProfile)
+    {
+        var previousPrefs = Vexmoor.Platform.PreferenceStore.Current;
+        var previousSystem = Vexmoor.UI.LanguageManager.SystemLanguage;
+        Vexmoor.Platform.PreferenceStore.Current = Vexmoor.Platform.PreferenceStore.InMemory();
+        try
+        {
+            Start();
+            Vexmoor.UI.LanguageManager.SystemLanguage = () => "en-US";
+            Prefs.SetInt(Pref.LANGUAGE, (int)Language.KR);
+            Vexmoor.UI.LanguageManager.Start();
+            if (newProfile) DataManager.Instance.SetServerProfile(null, null, null, null, null, null, null);
+            else
+            {
+                var user = StoredUser();
+                user.lan = "";
+                Assert.Equal(DataType.User, Load(user));
+            }
+            Assert.Equal("KR", DataManager.Instance.UserData.lan);
+            Assert.Equal((int)Language.KR, Prefs.GetInt(Pref.LANGUAGE));
+            Assert.Equal(Language.KR, Vexmoor.UI.LanguageManager.Instance.Language);
+        }
+        finally
+        {
+            Vexmoor.UI.LanguageManager.SystemLanguage = previousSystem;
+            Vexmoor.UI.LanguageManager.Reset();
+            Vexmoor.Platform.PreferenceStore.Current = previousPrefs;
+        }
+    }
 }
