@@ -23,9 +23,9 @@ public static class LobbyMarks
                 double now = GameClock.NowSeconds;
                 return now > dm.time.nFCT || now > dm.time.nFJT;
             case LobbyMark.Inventory:
-                return dm.inventory.items?.Exists(i => i.n) ?? false;
+                return InventoryRules.HasNew(dm.inventory);
             case LobbyMark.Hero:
-                return dm.heroes.Exists(h => h.lv == 0 && HeroUnsealCost(h.id) is { } need && h.exp >= need);
+                return HeroProgression.HasUnsealable(dm.heroes);
             case LobbyMark.Mail:
                 return Prefs.GetInt(Pref.EXIST_POST) > 0;
             case LobbyMark.LevelPass:
@@ -34,14 +34,5 @@ public static class LobbyMarks
             default:
                 return false;
         }
-    }
-
-    /// <summary>The souls a sealed hero needs to unseal: its grade's level-1 upgrade row.</summary>
-    static int? HeroUnsealCost(int heroId)
-    {
-        var spec = SpecDataManager.Instance;
-        var meta = spec.GetHeroMeta(heroId);
-        if (meta is null) return null;
-        return spec.GetHeroUpgradeMeta(meta.grade, 1)?.need_exp;
     }
 }

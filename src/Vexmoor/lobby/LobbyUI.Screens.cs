@@ -26,11 +26,17 @@ public sealed partial class LobbyUI
         open();
     }
 
-    static void OpenHeroList() => ComingSoon();
-    static void OpenHeroDetail(int heroId) => ComingSoon();
-    static void OpenInventory() => ComingSoon();
+    static void OpenHeroList() => HeroPop.ShowPop();
+
+    static void OpenHeroDetail(int heroId)
+    {
+        var hero = DataManager.Instance.HeroDatas.Find(h => h.id == heroId);
+        if (hero is not null) HeroInfoPop.ShowPop(hero);
+    }
+
+    static void OpenInventory() => InventoryPop.ShowPop();
     static void OpenRanking() => ComingSoon();
-    static void OpenResearch() => ComingSoon();
+    static void OpenResearch() => ResearchPop.ShowPop();
     /// <summary>The shop opens on its package tab.</summary>
     static void OpenShop() => ComingSoon();
     static void OpenAttendance() => ComingSoon();

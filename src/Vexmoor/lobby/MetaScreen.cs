@@ -7,8 +7,8 @@ namespace Vexmoor.Lobby;
 /// <summary>What every meta screen does after a change: save the categories it touched, say so when the save fails, and hide the lobby's 3D heroes while it is open.</summary>
 public static class MetaScreen
 {
-    /// <summary>Switches the lobby's 3D hero display (set by the lobby).</summary>
-    public static Action<bool>? HeroViewSwitch { get; set; }
+    /// <summary>Switches the lobby's 3D hero display (its models are hidden while a full screen covers it).</summary>
+    public static Action<bool>? HeroViewSwitch { get; set; } = static on => HeroUI.Instance?.GameObject.SetActive(on);
 
     public static void SetLobbyHeroView(bool on) => HeroViewSwitch?.Invoke(on);
 

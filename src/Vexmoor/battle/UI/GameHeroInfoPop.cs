@@ -29,6 +29,7 @@ public class GameHeroInfoPop : UEPopup
             UIBuild.Text(popBody!, Rows[i] + "Label", UIBuild.At(0, 1, 380, -160 - i * 72, 260, 64), UIBuild.Words(RowWords[i], Rows[i]), 36, UIPalette.SubText, TextAlignment.MiddleLeft);
             texts[Rows[i]] = UIBuild.Text(popBody!, Rows[i], UIBuild.At(1, 1, -40, -160 - i * 72, 280, 64), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
         }
+        texts["Research"] = UIBuild.Text(popBody!, "Research", UIBuild.At(0, 1, 380, -520, 540, 50), "", 30, Colour.FromBytes(120, 220, 255), TextAlignment.MiddleLeft);
         texts["Desc"] = UIBuild.Text(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -590, 860, 180), "", 34, UIPalette.Text, TextAlignment.UpperLeft);
         UIBuild.Panel(popBody!, "SkillIcon", UIBuild.At(0, 1, 40, -800, 150, 150), UIPalette.PanelEdge, 20, raycast: false);
         texts["SkillName"] = UIBuild.Text(popBody!, "SkillName", UIBuild.At(0, 1, 210, -800, 560, 60), "", 40, UIPalette.Title, TextAlignment.MiddleLeft, bold: true);
@@ -76,6 +77,7 @@ public class GameHeroInfoPop : UEPopup
         Set("Type", lm.GetTypeText(meta.type));
         Set("Target", lm.GetTargetText(meta.target));
         Set("Desc", meta.GetDesc());
+        Set("Research", ResearchText(InGameManager.Instance?.Modifiers ?? Vexmoor.Units.BattleModifiers.None, meta.type));
         Set("PowerUp", "+" + meta.damage_in_lv);
 
         var skill = SpecDataManager.Instance.GetHeroSkillMeta(owned?.s1?.id ?? meta.skill_1);
@@ -85,6 +87,20 @@ public class GameHeroInfoPop : UEPopup
         Set("SkillName", skill.GetName());
         Set("SkillLevel", "LV " + skillLevel);
         Set("SkillValue", SkillValueText(skill.value_type, skill.TotalValue(skillLevel), lm.GetSecText()));
+    }
+
+    /// <summary>The attack researches this battle applies to a hero of the type: power, interval, critical; empty when none.</summary>
+    public static string ResearchText(Vexmoor.Units.BattleModifiers mods, HeroType type)
+    {
+        float power = mods.ResearchPower(type), speed = mods.ResearchSpeed(type), critical = mods.ResearchCritical(type);
+        if (power == 0 && speed == 0 && critical == 0) return "";
+        static string P(float v) => (v * 100).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return UIBuild.Words(LanguageID.BTN_RESEARCH, "Research") + "  " + string.Join("  ", new[]
+        {
+            power != 0 ? UIBuild.Words(LanguageID.COMMON_ATK_POWER, "Attack") + " +" + P(power) : "",
+            speed != 0 ? UIBuild.Words(LanguageID.COMMON_ATK_SPEED, "Speed") + " −" + P(speed) : "",
+            critical != 0 ? UIBuild.Words(LanguageID.COMMON_ATK_CRITICAL, "Critical") + " +" + P(critical) : "",
+        }.Where(t => t.Length > 0));
     }
 
     /// <summary>A skill value by its kind: a percentage, seconds, or the plain number.</summary>

@@ -80,6 +80,7 @@ public class HeroDeckSelectPop : UEPopup
         if (!HeroProgression.SwitchDeck(DataManager.Instance.user, deck)) return;
         Redraw();
         DataManager.RefreshLobby();
+        HeroUI.Instance?.UpdateHeroes();
     }
 
     public void OnClickSelectDeck(int slot)
@@ -92,6 +93,7 @@ public class HeroDeckSelectPop : UEPopup
         arrowGuide.SetActive(false);
         Redraw();
         DataManager.RefreshLobby();
+        HeroUI.Instance?.UpdateHeroes();
         MetaScreen.Save(DataType.User);
         UISounds.PlaySFX("vxm_sfx_hero_appear");
     }

@@ -14,6 +14,7 @@ public class HeroInfoPop : UEPopup
 {
     public const float GainSeconds = 10f;
     public const float EffectDelay = 0.3f;
+    public const float FlashSeconds = 1.2f;
     public const string ModelSpritePrefix = "heromodel_";
 
     public HeroData hero = null!;
@@ -85,7 +86,7 @@ public class HeroInfoPop : UEPopup
                 T(StatRows[i] + "Research", UIBuild.At(0, 1, 520, y - 50, 250, 36), 26, Colour.FromBytes(120, 220, 255), TextAlignment.MiddleLeft);
             }
         }
-        UIBuild.Button(body, "BtnInfo", UIBuild.At(0, 1, 520, -760, 200, 70), "+ ?", UIPalette.Header, OnClickShowInfo, UEReactionType.Punch, 34);
+        UIBuild.Button(body, "BtnInfo", UIBuild.At(0, 1, 520, -760, 90, 70), "?", UIPalette.Header, OnClickShowInfo, UEReactionType.Punch, 34);
 
         // Souls toward the next level.
         UIBuild.Panel(body, "SoulBack", UIBuild.At(0.5f, 1, 0, -850, 940, 56), Colour.FromBytes(16, 18, 30), 24, raycast: false);
@@ -113,7 +114,7 @@ public class HeroInfoPop : UEPopup
         UIBuild.Label(skillUpButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(30, 0);
         UIBuild.Panel(skillUpButton.GameObject, "BookIcon", UIBuild.At(0, 0.5f, 16, 0, 60, 60), Colour.White, 0, "icon_skill_book", raycast: false);
         skillLockedButton = UIBuild.Button(body, "BtnSkillLocked", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Cancel, null, UEReactionType.None, 36);
-        UIBuild.Button(body, "BtnSkillInfo", UIBuild.At(1, 1, -50, -1240, 250, 60), "+ ?", UIPalette.Cancel, OnClickShowSkillUpInfo, UEReactionType.Punch, 30);
+        UIBuild.Button(body, "BtnSkillInfo", UIBuild.At(1, 1, -50, -1240, 90, 60), "?", UIPalette.Cancel, OnClickShowSkillUpInfo, UEReactionType.Punch, 30);
 
         T("Desc", UIBuild.At(0.5f, 0, 0, 40, 940, 300), 32, UIPalette.Text, TextAlignment.UpperLeft);
     }
@@ -194,12 +195,12 @@ public class HeroInfoPop : UEPopup
         }
     }
 
+    /// <summary>The attack researches of the profile for a type, as a battle started now would apply them.</summary>
     static (float power, float speed, float critical) ResearchOf(DataManager dm, HeroType type)
     {
-        float V(ResearchType t) => dm.Researches.FirstOrDefault(r => r.id == (int)t)?.CurValue ?? 0f;
-        return type == HeroType.MAGICAL
-            ? (V(ResearchType.MAGICAL_POWER), V(ResearchType.MAGICAL_SPEED), V(ResearchType.MAGICAL_CRI))
-            : (V(ResearchType.PHYSICAL_POWER), V(ResearchType.PHYSICAL_SPEED), V(ResearchType.PHYSICAL_CRI));
+        var mods = new Vexmoor.Units.BattleModifiers();
+        mods.SetResearch(t => GameResultRewards.ResearchValue(dm, t));
+        return (mods.ResearchPower(type), mods.ResearchSpeed(type), mods.ResearchCritical(type));
     }
 
     string ModelSprite() => ModelSpritePrefix + SpecDataManager.MetaHeroId(hero.id) + "_" + ((int)MathF.Round(modelYaw)).ToString(CultureInfo.InvariantCulture);
@@ -294,7 +295,7 @@ public class HeroInfoPop : UEPopup
             if (GameObject.IsDestroyed) return;
             rebuildPending = false;
             lockedOverlay.SetActive(false);
-            flashLeft = 0.6f;
+            flashLeft = FlashSeconds;
             Set("Effect", effect);
             Rebuild();
             UISounds.PlaySFX(cue);
@@ -320,7 +321,7 @@ public class HeroInfoPop : UEPopup
         if (flashLeft > 0)
         {
             flashLeft = MathF.Max(0, flashLeft - dt);
-            float k = flashLeft / 0.6f;
+            float k = flashLeft / FlashSeconds;
             flash.Color = flash.Color.WithAlpha(0.8f * k);
             if (texts.TryGetValue("Effect", out var e))
             {

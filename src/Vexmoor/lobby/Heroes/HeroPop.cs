@@ -5,13 +5,11 @@ using Vexmoor.UI;
 namespace Vexmoor.Lobby;
 
 /// <summary>The hero list: acquired heroes by grade, acquirable ones by souls, with a mark on the acquirable tab when one can be unsealed.</summary>
-public class HeroPop : UEPopup
+public class HeroPop : LobbyScreenPop<HeroPop>
 {
     public const int PerLine = 5;
     public const int MaxItems = 30;
 
-    /// <summary>The open hero list, if any (one at a time).</summary>
-    public static HeroPop? Instance { get; private set; }
 
     public int tab = HeroProgression.TabAcquired;
     public readonly List<HeroPopItem> items = [];
@@ -54,32 +52,9 @@ public class HeroPop : UEPopup
 
     public static HeroPop? ShowPop()
     {
-        if (Instance is not null) return Instance;
-        var pop = PopupLoader.Load<HeroPop>();
-        if (pop is null) return null;
-        Instance = pop;
-        UISounds.Popup();
-        pop.Show(DEFAULT_TWEEN_DURATION, true);
-        pop.Rebuild();
+        var pop = Open(out bool opened);
+        if (opened) pop!.Rebuild();
         return pop;
-    }
-
-    protected override void OnCompleteShow()
-    {
-        base.OnCompleteShow();
-        MetaScreen.SetLobbyHeroView(false);
-    }
-
-    protected override void OnCompleteHide()
-    {
-        MetaScreen.SetLobbyHeroView(true);
-        base.OnCompleteHide();
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
     }
 
     public void OnClickTab(int index)

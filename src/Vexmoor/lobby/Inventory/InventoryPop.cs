@@ -5,12 +5,11 @@ using Vexmoor.UI;
 namespace Vexmoor.Lobby;
 
 /// <summary>The inventory: a grid of 40 cells, the selected item's detail, and opening one chest or the whole stack.</summary>
-public class InventoryPop : UEPopup
+public class InventoryPop : LobbyScreenPop<InventoryPop>
 {
     public const int PerLine = 5;
     public const float BottomMargin = 20;
 
-    public static InventoryPop? Instance { get; private set; }
 
     /// <summary>The selected item, or none.</summary>
     public InvenItem? selected;
@@ -42,7 +41,7 @@ public class InventoryPop : UEPopup
         // The detail of the selected item.
         UIBuild.Panel(body, "Detail", UIBuild.At(0.5f, 0, 0, 40, 940, 230), UIPalette.Header, 30, raycast: false);
         var iconRoot = UIBuild.Node(body, "DetailIcon", UIBuild.At(0, 0, 60, 55, 200, 200));
-        detailIcon = RewardUI.Create(iconRoot, "Icon", UIBuild.Fill());
+        detailIcon = RewardUI.Create(iconRoot, "Icon", UIBuild.Center(0, 0, 200, 200));
         nameText = UIBuild.Text(body, "Name", UIBuild.At(0, 0, 280, 170, 640, 80), "", 42, UIPalette.Title, TextAlignment.MiddleLeft, true);
         getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0, 0, 280, 60, 300, 100), MetaScreen.Text(LanguageID.COMMON_OPEN, "Open"), UIPalette.Gold, OnClickGet, fontSize: 38);
         getAllButton = UIBuild.Button(body, "BtnGetAll", UIBuild.At(0, 0, 600, 60, 320, 100), MetaScreen.Text(LanguageID.COMMON_OPEN_ALL, "Open All"), UIPalette.Confirm, OnClickGetAll, fontSize: 38);
@@ -50,20 +49,10 @@ public class InventoryPop : UEPopup
 
     public static InventoryPop? ShowPop()
     {
-        if (Instance is not null) return Instance;
-        var pop = PopupLoader.Load<InventoryPop>();
-        if (pop is null) return null;
-        Instance = pop;
-        UISounds.Popup();
-        pop.Show(DEFAULT_TWEEN_DURATION, false);
-        pop.Redraw();
+        // Shown without the scale animation.
+        var pop = Open(out bool opened, usingScaleAnim: false);
+        if (opened) pop!.Redraw();
         return pop;
-    }
-
-    protected override void OnCompleteShow()
-    {
-        base.OnCompleteShow();
-        MetaScreen.SetLobbyHeroView(false);
     }
 
     public override void Hide(float tweenDuration = DEFAULT_TWEEN_DURATION, bool usingScaleAnim = true)
@@ -76,18 +65,6 @@ public class InventoryPop : UEPopup
             DataManager.RefreshLobby();
         }
         base.Hide(tweenDuration, false);
-    }
-
-    protected override void OnCompleteHide()
-    {
-        MetaScreen.SetLobbyHeroView(true);
-        base.OnCompleteHide();
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
     }
 
     void OnUpdateItem(int index, GameObject cell)

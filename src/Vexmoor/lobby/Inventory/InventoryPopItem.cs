@@ -7,10 +7,12 @@ namespace Vexmoor.Lobby;
 /// <summary>One inventory cell: the item's reward icon, its new mark and the selection mark.</summary>
 public class InventoryPopItem : Behaviour
 {
-    public const float Size = 176;
+    public const float Size = 160;
 
     public int index = -1;
     public InventoryPop? owner;
+    // Each cell's own icon, made on its first showing: a cloned one would still point into the template.
+    RewardUI? icon;
     bool wired;
 
     /// <summary>Builds the template cell the grid clones.</summary>
@@ -18,8 +20,7 @@ public class InventoryPopItem : Behaviour
     {
         var cell = UIBuild.Panel(parent, "Cell", UIBuild.At(0, 1, 0, 0, Size, Size), Colour.FromBytes(24, 26, 42), 22).GameObject;
         UIBuild.Panel(cell, "Selected", UIBuild.Fill(), UIPalette.Gold.WithAlpha(0.55f), 22, raycast: false);
-        var rewardRoot = UIBuild.Node(cell, "Reward", RectTransform.Stretch(8, 8, 8, 8));
-        RewardUI.Create(rewardRoot, "Icon", UIBuild.Fill());
+        UIBuild.Node(cell, "Reward", RectTransform.Stretch(8, 8, 8, 8));
         UIBuild.Panel(cell, "New", UIBuild.At(1, 1, -6, -6, 34, 34), UIPalette.Warn, 17, raycast: false);
         cell.AddComponent(new InventoryPopItem());
         cell.AddComponent(new UEButton { ReactionType = UEReactionType.Punch });
@@ -38,7 +39,7 @@ public class InventoryPopItem : Behaviour
         }
         GameObject.Find("Selected")!.SetActive(selected && item is not null);
         GameObject.Find("New")!.SetActive(item?.n == true);
-        var icon = GameObject.Find("Reward")!.Find("Icon")!.GetComponent<RewardUI>()!;
+        icon ??= RewardUI.Create(GameObject.Find("Reward")!, "Icon", UIBuild.Center(0, 0, Size - 16, Size - 16));
         icon.SetData(item is null ? null : new RewardData(item.t, item.k, item.c));
     }
 

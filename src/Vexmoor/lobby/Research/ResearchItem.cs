@@ -18,19 +18,21 @@ public class ResearchItem : Behaviour
     public UEButton startButton = null!, lockedButton = null!, claimButton = null!, jewelButton = null!;
     public GameObject maxMark = null!;
 
-    public static ResearchItem Build(GameObject parent, string name, RectTransform rect, bool inSlot, Action<ResearchItem> onStart,
+    /// <summary>A row of the list, or (<paramref name="inSlot"/>) the view filling a slot of the given size.</summary>
+    public static ResearchItem Build(GameObject parent, string name, RectTransform rect, float w, bool inSlot, Action<ResearchItem> onStart,
         Action<ResearchItem>? onClaim = null, Action<ResearchItem>? onJewel = null)
     {
         var panel = UIBuild.Panel(parent, name, rect, UIPalette.Header, 26, raycast: false);
         var go = panel.GameObject;
         var item = go.AddComponent(new ResearchItem { inSlot = inSlot });
-        float w = rect.SizeDelta.X, h = rect.SizeDelta.Y;
-        item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0, 1, 14, -14, 100, 100), Colour.White, 0, raycast: false);
-        item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 14, -118, 100, 40), "", 30, UIPalette.Gold, bold: true);
-        item.titleText = UIBuild.Text(go, "Title", UIBuild.At(0, 1, 124, -10, w - 136, inSlot ? 130 : 100), "", inSlot ? 30 : 32, UIPalette.Text, TextAlignment.MiddleLeft, true);
-        UIBuild.Panel(go, "BarBack", UIBuild.At(0, 0, 14, 14, w - (inSlot ? 28 : 228), 44), Colour.FromBytes(16, 18, 30), 18, raycast: false);
-        item.bar = UIBuild.Panel(go, "Bar", UIBuild.At(0, 0, 14, 14, w - (inSlot ? 28 : 228), 44), Colour.FromBytes(60, 150, 220), 18, raycast: false);
-        item.timeText = UIBuild.Text(go, "Time", UIBuild.At(0, 0, 14, 14, w - (inSlot ? 28 : 228), 44), "", 26, UIPalette.Text, bold: true);
+        float iconSize = inSlot ? 90 : 100;
+        item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0, 1, 14, -14, iconSize, iconSize), Colour.White, 0, raycast: false);
+        item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 14, -18 - iconSize, iconSize, 40), "", 30, UIPalette.Gold, bold: true);
+        item.titleText = UIBuild.Text(go, "Title", UIBuild.At(0, 1, iconSize + 24, -10, w - iconSize - 36, inSlot ? 150 : 100), "", inSlot ? 28 : 32, UIPalette.Text, TextAlignment.MiddleLeft, true);
+        float barW = w - (inSlot ? 28 : 228), barY = inSlot ? 118 : 14;
+        UIBuild.Panel(go, "BarBack", UIBuild.At(0, 0, 14, barY, barW, 44), Colour.FromBytes(16, 18, 30), 18, raycast: false);
+        item.bar = UIBuild.Panel(go, "Bar", UIBuild.At(0, 0, 14, barY, barW, 44), Colour.FromBytes(60, 150, 220), 18, raycast: false);
+        item.timeText = UIBuild.Text(go, "Time", UIBuild.At(0, 0, 14, barY, barW, 44), "", 26, UIPalette.Text, bold: true);
         item.timeText.OutlineColor = Colour.FromBytes(10, 10, 20);
         if (!inSlot)
         {
@@ -42,12 +44,11 @@ public class ResearchItem : Behaviour
         }
         else
         {
-            item.claimButton = UIBuild.Button(go, "BtnClaim", UIBuild.At(0.5f, 0, 0, 70, w - 40, 90), MetaScreen.Text(LanguageID.COMMON_CLAIM, "Claim"), UIPalette.Confirm, () => onClaim?.Invoke(item), fontSize: 34);
-            item.jewelButton = UIBuild.Button(go, "BtnJewel", UIBuild.At(0.5f, 0, 0, 70, w - 40, 90), "", UIPalette.Gold, () => onJewel?.Invoke(item), fontSize: 34);
+            item.claimButton = UIBuild.Button(go, "BtnClaim", UIBuild.At(0.5f, 0, 0, 14, w - 28, 90), MetaScreen.Text(LanguageID.COMMON_CLAIM, "Claim"), UIPalette.Confirm, () => onClaim?.Invoke(item), fontSize: 34);
+            item.jewelButton = UIBuild.Button(go, "BtnJewel", UIBuild.At(0.5f, 0, 0, 14, w - 28, 90), "", UIPalette.Gold, () => onJewel?.Invoke(item), fontSize: 34);
             UIBuild.Label(item.jewelButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(26, 0);
             UIBuild.Panel(item.jewelButton.GameObject, "JewelIcon", UIBuild.At(0, 0.5f, 12, 0, 60, 60), Colour.White, 0, "icon_jewel", raycast: false);
         }
-        _ = h;
         return item;
     }
 

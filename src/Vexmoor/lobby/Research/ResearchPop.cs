@@ -5,9 +5,8 @@ using Vexmoor.UI;
 namespace Vexmoor.Lobby;
 
 /// <summary>The research screen: three slots (unlocked with jewels) above the ten researches.</summary>
-public class ResearchPop : UEPopup
+public class ResearchPop : LobbyScreenPop<ResearchPop>
 {
-    public static ResearchPop? Instance { get; private set; }
 
     public readonly ResearchSlots slots = new();
     public readonly List<ResearchItem> items = [];
@@ -36,7 +35,7 @@ public class ResearchPop : UEPopup
         {
             int slot = s;
             var frame = UIBuild.Panel(body, "Slot " + s, UIBuild.At(0, 1, 30 + s * 330, -220, 320, 400), UIPalette.PanelEdge, 30, raycast: false).GameObject;
-            var view = ResearchItem.Build(frame, "Active", UIBuild.Fill(), true, _ => { }, _ => OnClickFinish(slot), _ => OnClickJewelFinish(slot));
+            var view = ResearchItem.Build(frame, "Active", UIBuild.Fill(), 320, true, _ => { }, _ => OnClickFinish(slot), _ => OnClickJewelFinish(slot));
             slotViews.Add(view);
             var empty = UIBuild.Text(frame, "Empty", RectTransform.Stretch(20, 20, 20, 20), MetaScreen.Text(LanguageID.MSG_SELECT_NEW_STUDY_BELOW, "Select a new study below."), 32, UIPalette.SubText).GameObject;
             slotEmpties.Add(empty);
@@ -51,40 +50,18 @@ public class ResearchPop : UEPopup
         for (int i = 0; i < 10; i++)
         {
             var rect = UIBuild.At(0, 1, i % 2 * 505, -(i / 2) * 230, 495, 220);
-            items.Add(ResearchItem.Build(list, "Research " + i, rect, false, OnClickStart));
+            items.Add(ResearchItem.Build(list, "Research " + i, rect, 495, false, OnClickStart));
         }
     }
 
     public static ResearchPop? ShowPop()
     {
-        if (Instance is not null) return Instance;
-        var pop = PopupLoader.Load<ResearchPop>();
-        if (pop is null) return null;
-        Instance = pop;
-        UISounds.Popup();
-        pop.Show(DEFAULT_TWEEN_DURATION, true);
+        var pop = Open(out bool opened);
+        if (!opened) return pop;
         var dm = DataManager.Instance;
-        pop.slots.Arrange(dm.Researches, dm.time.rSlots);
+        pop!.slots.Arrange(dm.Researches, dm.time.rSlots);
         pop.Refresh();
         return pop;
-    }
-
-    protected override void OnCompleteShow()
-    {
-        base.OnCompleteShow();
-        MetaScreen.SetLobbyHeroView(false);
-    }
-
-    protected override void OnCompleteHide()
-    {
-        MetaScreen.SetLobbyHeroView(true);
-        base.OnCompleteHide();
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
     }
 
     public void Refresh()
