@@ -27,11 +27,7 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         // A test run that ends without disposing leaves no server behind.
         ThrowawayPostgres[] left;
         lock (running) left = [.. running];
-        foreach (var c in left)
-        {
-            c.StopNow();
-            try { Directory.Delete(c.root, true); } catch (IOException) { }
-        }
+        foreach (var c in left) c.StopAndRemoveDetached();
     };
 
     ThrowawayPostgres(string bin, string root, bool durable)
@@ -118,6 +114,27 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         Volatile.Write(ref stopped, 1);
         return Tool("pg_ctl", ["-D", DataDir, "-m", immediate ? "immediate" : "fast", "-w", "-t", "60", "stop"]);
     }
+
+    /// <summary>
+    /// At process exit: a shell of its own session stops the cluster and removes its folder, so
+    /// the work finishes even when the test host is killed right after its last test.
+    /// </summary>
+    void StopAndRemoveDetached()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        var stop = string.Join(' ', (IsRoot ? ["runuser", "-u", "postgres", "--"] : Array.Empty<string>())
+            .Concat([Path.Combine(bin, "pg_ctl"), "-D", DataDir, "-m", "immediate", "-w", "stop"]).Select(Quote));
+        try
+        {
+            var psi = new ProcessStartInfo("setsid") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "sh", "-c", $"{stop} >/dev/null 2>&1; rm -rf {Quote(root)}" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            p?.WaitForExit(20_000);
+        }
+        catch (Exception) { /* best effort at exit */ }
+    }
+
+    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
     void StopNow()
     {

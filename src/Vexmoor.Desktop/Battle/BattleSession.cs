@@ -14,6 +14,7 @@ namespace Vexmoor.Desktop.Battle;
 /// </summary>
 public static class BattleSession
 {
+    public const int CatalogueVersion = 1;
     public const string CatalogueName = "quorrel-spec-1.json";
 
     /// <summary>Loads the catalogue shipped next to the game; false with a logged reason when it cannot.</summary>
@@ -36,6 +37,7 @@ public static class BattleSession
             return false;
         }
         SpecDataManager.Reset();
+        SpecDataManager.Instance.SpecVersion = CatalogueVersion;
         SpecDataManager.Instance.SetServerSpecData(data);
         return true;
     }

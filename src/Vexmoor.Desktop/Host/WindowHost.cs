@@ -8,6 +8,7 @@ using Vexmoor.Desktop.Rendering.Sprites;
 using Vexmoor.UI;
 using Vexmoor.Desktop.Services;
 using Vexmoor.Platform;
+using Vexmoor.Data;
 
 namespace Vexmoor.Desktop.Host;
 
@@ -33,6 +34,7 @@ public sealed class WindowHost : IDisposable
     FontLibrary? fonts;
     UiRenderer? ui;
     SynthAudio? audio;
+    DesktopScreenAwake? screenAwake;
     CanvasPainter? canvases;
     HeroPortraits? portraits;
     IScreen? screen;
@@ -103,6 +105,10 @@ public sealed class WindowHost : IDisposable
         HostServices.Device = new DesktopDevice(PreferenceStore.Current);
         HostServices.Url = new DesktopUrlOpener();
         HostServices.Application = application;
+        screenAwake = new DesktopScreenAwake();
+        HostServices.ScreenAwake = screenAwake;
+        // The stored wish holds from the first frame, not only once the settings screen opens.
+        if (Prefs.GetBool(Pref.KEEP_SCREEN_ON)) screenAwake.SetKeepAwake(true);
         FocusChanged += audio.SetFocused;
         return true;
     }
@@ -399,6 +405,9 @@ public sealed class WindowHost : IDisposable
         {
             RememberPlacement();
             HostServices.Audio = new HeadlessAudio();
+            HostServices.ScreenAwake = new HeadlessScreenAwake();
+            // Leaving the bus also lifts the inhibit.
+            screenAwake?.Dispose();
             audio?.Dispose();
             sceneRenderer?.Dispose();
             portraits?.Dispose();

@@ -12,7 +12,7 @@ public static class OperatorCommands
 
     public const string Usage = """
         usage:
-          Vexmoor.Server [--urls URL] [STORE]                 run the server
+          Vexmoor.Server [--urls URL] [--settings FILE] [STORE]     run the server
           Vexmoor.Server mail --to UID|all --title T --desc D --reward TYPE:KEY:COUNT [--days N] STORE
           Vexmoor.Server ban --uid N STORE
           Vexmoor.Server unban --uid N STORE

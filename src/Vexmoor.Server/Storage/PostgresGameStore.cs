@@ -15,12 +15,21 @@ public sealed class PostgresGameStore : IGameStore
 
     PostgresGameStore(NpgsqlDataSource db) => this.db = db;
 
+    internal NpgsqlDataSource DataSource => db;
+
+    /// <summary>Any number of server processes share the database.</summary>
+    public bool SharedByProcesses => true;
+
     /// <summary>Connects, migrates the schema and returns the store; throws when the database cannot be reached.</summary>
     public static async Task<PostgresGameStore> OpenAsync(string connectionString, CancellationToken cancel = default)
     {
         var builder = new NpgsqlDataSourceBuilder(connectionString);
-        if (string.IsNullOrEmpty(builder.ConnectionStringBuilder.ApplicationName))
-            builder.ConnectionStringBuilder.ApplicationName = "vexmoor-server";
+        var settings = builder.ConnectionStringBuilder;
+        if (string.IsNullOrEmpty(settings.ApplicationName)) settings.ApplicationName = "vexmoor-server";
+        // A save is answered only once it is on disk, whatever the server's default; a stronger
+        // level (remote_apply) can still be asked for in the connection string's Options.
+        if (settings.Options?.Contains("synchronous_commit", StringComparison.Ordinal) != true)
+            settings.Options = ((settings.Options ?? "") + " -c synchronous_commit=on").Trim();
         var db = builder.Build();
         try
         {

@@ -15,13 +15,12 @@ public static class LobbyMarks
         switch (mark)
         {
             case LobbyMark.Attendance:
-                int lastDay = spec.IsDataLoaded && spec.Attendances.Count > 0 ? spec.Attendances.Max(a => a.day) : 0;
-                return !dm.time.bAttR && dm.time.attDay < lastDay;
+                return spec.IsDataLoaded && Attendance.ShowsMark(dm.time, spec.Attendances);
             case LobbyMark.Quest:
-                return dm.quests.Exists(q => q.metaData is { } m && q.cur >= m.value && !q.rewarded);
+                return QuestBoard.HasClaimable(dm.quests);
             case LobbyMark.Shop:
-                double now = GameClock.NowSeconds;
-                return now > dm.time.nFCT || now > dm.time.nFJT;
+                // The same test as the shop's own tab marks.
+                return Shop.LobbyMark(dm.time, GameClock.NowSeconds);
             case LobbyMark.Inventory:
                 return InventoryRules.HasNew(dm.inventory);
             case LobbyMark.Hero:
@@ -29,8 +28,7 @@ public static class LobbyMarks
             case LobbyMark.Mail:
                 return Prefs.GetInt(Pref.EXIST_POST) > 0;
             case LobbyMark.LevelPass:
-                int lv = dm.user.lv;
-                return dm.paths.Exists(p => p.metaData is { type: PathType.LEVEL } m && m.level <= lv && !p.n);
+                return LevelPass.HasClaimable(dm.paths, dm.user.lv);
             default:
                 return false;
         }

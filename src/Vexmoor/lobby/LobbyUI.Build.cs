@@ -26,12 +26,6 @@ public sealed partial class LobbyUI
         rankModeText = UIBuild.Text(ranking.GameObject, "Mode", UIBuild.At(0, 0.5f, 104, 0, 320, 80), "", 40, UIPalette.SubText, TextAlignment.MiddleLeft);
         rankText = UIBuild.Text(ranking.GameObject, "Rank", UIBuild.At(1, 0.5f, -30, 0, 330, 80), "-", 44, UIPalette.Title, TextAlignment.MiddleRight, bold: true);
 
-        // Side columns.
-        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -410, 150, 150), "icon_time", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance), LobbyMark.Attendance);
-        Mark(SideButton(body, "BtnQuest", UIBuild.At(0, 1, 24, -610, 150, 150), "icon_trophy", LanguageID.COMMON_QUEST, OnClickQuest), LobbyMark.Quest);
-        Mark(SideButton(body, "BtnLevelPass", UIBuild.At(0, 1, 24, -810, 150, 150), "icon_crown", LanguageID.COMMON_LEVEL_PASS, OnClickLevelPass), LobbyMark.LevelPass);
-        Mark(SideButton(body, "BtnMailBox", UIBuild.At(1, 1, -24, -410, 150, 150), "icon_mail", LanguageID.COMMON_MAILBOX, OnClickMailBox), LobbyMark.Mail);
-
         // Deck tabs and the hero slots over the 3D display.
         var deckLabel = UIBuild.Text(body, "DeckLabel", UIBuild.At(0.5f, 0, -300, 548, 220, 84), "", 40, UIPalette.SubText, TextAlignment.MiddleRight);
         texts.SetText(deckLabel, LanguageID.COMMON_DECK);
@@ -49,6 +43,12 @@ public sealed partial class LobbyUI
             hit.AddComponent(new UIImage { Color = Colour.White.WithAlpha(0), RaycastTarget = true });
             hit.AddComponent(new UEButton()).onClick += () => OnClickDeckHero(slot);
         }
+
+        // Side columns, after the hero slots so they take the taps where the two overlap.
+        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -410, 150, 150), "icon_time", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance), LobbyMark.Attendance);
+        Mark(SideButton(body, "BtnQuest", UIBuild.At(0, 1, 24, -610, 150, 150), "icon_trophy", LanguageID.COMMON_QUEST, OnClickQuest), LobbyMark.Quest);
+        Mark(SideButton(body, "BtnLevelPass", UIBuild.At(0, 1, 24, -810, 150, 150), "icon_crown", LanguageID.COMMON_LEVEL_PASS, OnClickLevelPass), LobbyMark.LevelPass);
+        Mark(SideButton(body, "BtnMailBox", UIBuild.At(1, 1, -24, -410, 150, 150), "icon_mail", LanguageID.COMMON_MAILBOX, OnClickMailBox), LobbyMark.Mail);
 
         // Play, and the bottom bar.
         var play = UIBuild.Button(body, "BtnPlay", UIBuild.At(0.5f, 0, 0, 290, 560, 190), "", UIPalette.Gold, OnClickPlay, UEReactionType.Jelly, 76);

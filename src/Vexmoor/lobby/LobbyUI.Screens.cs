@@ -35,17 +35,17 @@ public sealed partial class LobbyUI
     }
 
     static void OpenInventory() => InventoryPop.ShowPop();
-    static void OpenRanking() => ComingSoon();
+    static void OpenRanking() => RankingPop.ShowPop();
     static void OpenResearch() => ResearchPop.ShowPop();
     /// <summary>The shop opens on its package tab.</summary>
-    static void OpenShop() => ComingSoon();
-    static void OpenAttendance() => ComingSoon();
-    static void OpenQuests() => ComingSoon();
-    static void OpenLevelPass() => ComingSoon();
-    static void OpenSettings() => ComingSoon();
-    static void OpenMailBox() => ComingSoon();
+    static void OpenShop() => ShopPop.ShowPop(ShopTab.PACKAGE);
+    static void OpenAttendance() => AttendancePop.ShowPop();
+    static void OpenQuests() => QuestPop.ShowPop();
+    static void OpenLevelPass() => LevelPassPop.ShowPop();
+    static void OpenSettings() => SettingsPop.ShowPop();
+    static void OpenMailBox() => MailBoxPop.ShowPop();
 
-    /// <summary>Opened by the day change while attendance days remain (the attendance screen plugs in here).</summary>
+    /// <summary>Opened by the day change while attendance days remain.</summary>
     public static void OpenAttendanceAfterDayChange() => OpenAttendance();
 
     /// <summary>The toast of a screen still on its way.</summary>

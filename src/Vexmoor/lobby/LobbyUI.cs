@@ -66,6 +66,8 @@ public sealed partial class LobbyUI : Behaviour
             return;
         }
         DataManager.LobbyRefresh += Refresh;
+        // A battle that runs short of jewels sends the player to the shop's jewel tab.
+        BattlePurchases.OpenJewelShop = static () => ShopPop.ShowPop(ShopTab.JEWEL);
         phase = Phase.WaitingForData;
     }
 

@@ -91,42 +91,56 @@ public sealed class NameChangePop : UEPopup
             ToastPop.ShowPop(LanguageID.MSG_NOT_ALLOWED);
             return;
         }
+        if (isFree) Send(name);
+        else AskThenSend(name);
+    }
+
+    /// <summary>
+    /// A paid rename asks before anything is sent: declining leaves the old name on the server
+    /// too. The jewels go only once the server has taken the name.
+    /// </summary>
+    void AskThenSend(string name)
+    {
+        var texts = LanguageManager.Instance;
+        busy = true;
+        MessagePop.ShowPop(texts.GetText(LanguageID.MSG_USE_DIA), texts.GetText(LanguageID.COMMON_NO), () => busy = false,
+            texts.GetText(LanguageID.COMMON_YES), () =>
+            {
+                busy = false;
+                if (DataManager.Instance.Jewel < JEWEL_PRICE) { ToastPop.ShowPop(LanguageID.MSG_NOT_ENOUGH_JEWEL); return; }
+                Send(name);
+            });
+    }
+
+    void Send(string name)
+    {
+        var texts = LanguageManager.Instance;
         busy = true;
         messageText.Text = "";
         LoadingPop.ShowPop();
         NetworkManager.Instance.ChangeNickName(name, (state, accepted) =>
         {
             LoadingPop.HidePop();
+            busy = false;
             if (GameObject.IsDestroyed) return;
             if (state != NetworkState.NORMAL)
             {
-                busy = false;
-                texts.SetText(messageText, LanguageID.MSG_CHECK_NETWORK);
+                texts.SetText(messageText, LanguageID.MSG_TRY_LATER);
                 return;
             }
             if (!accepted)
             {
-                busy = false;
                 texts.SetText(messageText, LanguageID.MSG_ALEADY_EXISTS);
                 return;
             }
-            if (isFree) Apply(name);
-            else ConfirmPaid(name);
-        });
-    }
-
-    void ConfirmPaid(string name)
-    {
-        var texts = LanguageManager.Instance;
-        MessagePop.ShowPop(texts.GetText(LanguageID.MSG_USE_DIA), texts.GetText(LanguageID.COMMON_NO), () => busy = false,
-            texts.GetText(LanguageID.COMMON_YES), () =>
+            if (!isFree)
             {
                 var dm = DataManager.Instance;
-                if (dm.Jewel < JEWEL_PRICE) { busy = false; ToastPop.ShowPop(LanguageID.MSG_NOT_ENOUGH_JEWEL); return; }
                 UISounds.PlaySFX("vxm_sfx_use_jewel");
                 dm.UseJewel(JEWEL_PRICE, CurrencyLocation.NAME_CHANGE);
-                Apply(name);
-            });
+            }
+            Apply(name);
+        });
     }
 
     void Apply(string name)

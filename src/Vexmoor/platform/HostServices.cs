@@ -14,6 +14,7 @@ public static class HostServices
     public static INotificationService Notifications { get; set; } = new HeadlessNotifications();
     public static ISocialSignIn SocialSignIn { get; set; } = new HeadlessSocialSignIn();
     public static IApplication Application { get; set; } = new HeadlessApplication();
+    public static IScreenAwake ScreenAwake { get; set; } = new HeadlessScreenAwake();
 
     /// <summary>Raised by the host when the application goes to the background (true) or comes back (false).</summary>
     public static event Action<bool>? ApplicationPause;
@@ -31,6 +32,7 @@ public static class HostServices
         Notifications = new HeadlessNotifications();
         SocialSignIn = new HeadlessSocialSignIn();
         Application = new HeadlessApplication();
+        ScreenAwake = new HeadlessScreenAwake();
         ApplicationPause = null;
     }
 }

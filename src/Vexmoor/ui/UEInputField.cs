@@ -27,6 +27,7 @@ public sealed class UEInputField : Behaviour
         set
         {
             text.Clear();
+            CaretPosition = 0;
             Insert(value ?? "");
             CaretPosition = text.Length;
             Redraw();

@@ -45,7 +45,7 @@ static class ProfileFixture
     public static QuestData Quest(int id) => DataManager.Instance.Quests.First(q => q.id == id);
 }
 
-sealed class RecordingSaver : IProfileSaver
+public sealed class RecordingSaver : IProfileSaver
 {
     public readonly List<DataType> Saves = new();
 

@@ -5,7 +5,7 @@ using Vexmoor.UI;
 namespace Vexmoor.Battle.UI;
 
 /// <summary>Where a rewarded video was watched, as the analytics event names it.</summary>
-public enum RewardVideoLocation { NONE = 0, SHOP_FREE = 1, ENERGY = 2, CONTINUE = 3, ABILITY = 4 }
+public enum RewardVideoLocation { NONE = 0, SHOP_FREE = 1, ENERGY = 2, CONTINUE = 3, ABILITY = 4, CHEST = 5, JEWEL = 6 }
 
 /// <summary>The battle's two ways to pay for a bonus: a rewarded video or jewels after a confirmation.</summary>
 public static class BattlePurchases
