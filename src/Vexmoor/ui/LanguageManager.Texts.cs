@@ -86,6 +86,24 @@ public sealed partial class LanguageManager
 
     public string GetLanguageNameText() => GetLanguageNameText(lan);
 
+    string Word(LanguageID id, string fallback) => GetText(id) is { Length: > 0 } t ? t : fallback;
+
+    /// <summary>"1 Wave", "12 Waves": the count as "n0" with the word for one or for many.</summary>
+    public string GetWavesText(int n)
+    {
+        var count = n.ToString("n0");
+        return Word(n == 1 ? LanguageID.BATTLE_WAVES_ONE : LanguageID.BATTLE_WAVES, n == 1 ? "{0} Wave" : "{0} Waves").Replace("{0}", count);
+    }
+
+    /// <summary>A level, as "Lv.3" in English.</summary>
+    public string GetLevelText(int level) =>
+        Word(LanguageID.BATTLE_LEVEL, "Lv.{0}").Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The label of a button that plays a rewarded video.</summary>
+    public string GetFreeVideoText() => "▶ " + Word(LanguageID.COMMON_FREE, "FREE");
+
+    public string GetOnOffText(bool on) => on ? Word(LanguageID.SETTING_ON, "ON") : Word(LanguageID.COMMON_OFF, "OFF");
+
     string Pick(string en, string kr, string tc, string sc, string jp) => lan switch
     {
         Language.EN => en,

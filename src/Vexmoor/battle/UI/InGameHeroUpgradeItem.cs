@@ -65,7 +65,7 @@ public class InGameHeroUpgradeItem : Behaviour
 
     public void Refresh()
     {
-        levelText.Text = "Lv." + upgradeLevel;
+        levelText.Text = LanguageManager.Instance.GetLevelText(upgradeLevel);
         priceText.Text = Price.ToString();
     }
 
