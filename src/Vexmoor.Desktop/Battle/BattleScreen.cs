@@ -96,6 +96,9 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
             {
                 Log.Warning("Signing in failed; this battle is played on a local profile.");
                 BattleSession.CreateLocalProfile();
+                // Never a profile that cannot be kept without saying so.
+                var texts = LanguageManager.Instance;
+                MessagePop.ShowPop(texts.GetText(Vexmoor.Data.LanguageID.MSG_PLAYING_UNSAVED), texts.GetConfirmText(), null, null, null);
             }
             LanguageChoice.ApplyToProfile();
             StartBattle();
