@@ -168,6 +168,13 @@ public sealed partial class LanguageManager
     public string GetTryAgainText() => Pick(
         "Please try again.", "다시 시도해 주세요.", "請再試一遍。", "请再试一遍。", "もう一度やり直してください。");
 
+    public string GetSettingsNotKeptText() => Pick(
+        "Settings cannot be saved on this computer: changes last until you quit.",
+        "이 컴퓨터에 설정을 저장할 수 없습니다. 변경 사항은 게임을 끌 때까지만 유지됩니다.",
+        "無法在這台電腦上儲存設定：變更只保留到關閉遊戲為止。",
+        "无法在这台电脑上保存设置：更改只保留到关闭游戏为止。",
+        "このパソコンに設定を保存できません。変更はゲームを終了するまで有効です。");
+
     public string GetGoogleLoginText() => Pick(
         "Sign in with Google Play", "구글 로그인", "在與谷歌播放", "在与谷歌播放", "Google Playのアカウントでサインイン");
 
