@@ -160,6 +160,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
         var cam = Camera.Main;
         camera.Apply(cam);
+        cam.Position = BattleCamera.EyePosition() + renderer.Feedback.Shake((float)GameTime.UnscaledTime);
         renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime);
     }
 

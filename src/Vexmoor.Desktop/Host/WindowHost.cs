@@ -19,6 +19,9 @@ namespace Vexmoor.Desktop.Host;
 public sealed class WindowHost : IDisposable
 {
     const string Title = "Vexmoor";
+    public const int MinWindowWidth = 360, MinWindowHeight = 640;
+    /// <summary>Share of the monitor's height a new window takes: the whole interface at a size that reads, title bar and task bar left free.</summary>
+    public const float DefaultHeightShare = 0.92f;
     readonly HostOptions options;
     readonly FixedStepClock clock = new(GameTime.FixedStep, 5);
     readonly MouseTouch mouse = new();
@@ -79,7 +82,8 @@ public sealed class WindowHost : IDisposable
         // The host paces frames itself so it can poll input while it waits (see PaceFrame).
         Raylib.SetTargetFPS(0);
         WindowIcon.Apply();
-        Raylib.SetWindowMinSize(180, 320);
+        // Below this the interface's texts, held at their minimum size, no longer fit their panels.
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         if (restoredPlacement is { } stored)
         {
             int m = Raylib.GetCurrentMonitor();
@@ -89,7 +93,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetWindowPosition(p.X, p.Y);
             if (p.Maximized) Raylib.MaximizeWindow();
         }
-        else CenterOnMonitor(width, height);
+        else CenterOnMonitor(width, height, options.WindowSize is null);
 
         models = new ModelLibrary();
         sceneRenderer = new SceneRenderer(models);
@@ -124,20 +128,29 @@ public sealed class WindowHost : IDisposable
         return (540, 960);
     }
 
-    static void CenterOnMonitor(int width, int height)
+    static void CenterOnMonitor(int width, int height, bool sizeToMonitor)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0) return;
-        // Shrink to fit short screens, keeping the portrait shape.
-        if (height > mh * 0.9f)
+        (int w, int h) = sizeToMonitor ? DefaultSize(mh) : (width, height);
+        if (w != width || h != height)
         {
-            height = (int)(mh * 0.9f);
-            width = height * 9 / 16;
+            (width, height) = (w, h);
             Raylib.SetWindowSize(width, height);
         }
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (mw - width) / 2, (int)origin.Y + (mh - height) / 2);
+    }
+
+    /// <summary>
+    /// A new window's size on a monitor this tall: most of its height, in the portrait shape,
+    /// never above 720 × 1280 nor below the minimum window.
+    /// </summary>
+    public static (int Width, int Height) DefaultSize(int monitorHeight)
+    {
+        int height = Math.Clamp((int)(monitorHeight * DefaultHeightShare), MinWindowHeight, 1280);
+        return (height * 9 / 16, height);
     }
 
     /// <summary>Ends the run after the frame in progress, as closing the window does (safe from any thread).</summary>
@@ -222,6 +235,8 @@ public sealed class WindowHost : IDisposable
         {
             Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
             Console.WriteLine("  by part, median / p99 ms: " + sections!.Summary());
+            if (ui is not null && float.IsFinite(ui.SmallestText))
+                Console.WriteLine($"smallest text drawn: {ui.SmallestText.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} px");
         }
         return exitCode;
     }
