@@ -158,9 +158,9 @@ public class WindowRunTests
     }
 
     [Fact]
-    public void Key_taps_shorter_than_a_frame_each_count()
+    public void Key_taps_and_clicks_shorter_than_a_frame_each_count()
     {
-        // xdotool's key tap holds a key 12 ms, less than a frame: each one must still reach the game.
+        // xdotool's key tap holds a key 12 ms and its click releases at once: each one must still reach the game.
         var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("This test taps keys with xdotool (Debian: xdotool); install it.");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var log = Path.Combine(Path.GetTempPath(), $"vexmoor-taps-{Guid.NewGuid():N}.log");
@@ -174,7 +174,12 @@ public class WindowRunTests
             sleep 0.5
             "{{xdotool}}" key 1
             waitfor "Wave 1 started"
-            for i in 1 2 3; do "{{xdotool}}" key space; sleep 0.3; done
+            for i in 1 2; do "{{xdotool}}" key space; sleep 0.3; done
+            # xdotool's click sends the press and the release at once: the Summon button, twice.
+            eval $("{{xdotool}}" getwindowgeometry --shell "$W")
+            "{{xdotool}}" mousemove --window "$W" $((WIDTH / 2)) $((HEIGHT * 1789 / 1920))
+            sleep 0.3
+            for i in 1 2; do "{{xdotool}}" click 1; sleep 0.4; done
             wait $GAME
             cat "{{log}}"
             """;
@@ -182,7 +187,7 @@ public class WindowRunTests
         {
             var output = RunScript(script);
             Assert.Contains("Wave 1 started", output);
-            Assert.Contains("3 paid draws", output);
+            Assert.Contains("4 paid draws", output);
         }
         finally { File.Delete(log); }
     }

@@ -15,6 +15,8 @@ public sealed class InputPump
 
     readonly InputEdges edges = new();
     readonly HashSet<KeyboardKey> queued = [];
+    readonly long[] pollTicks = new long[64];
+    int polls;
 
     /// <summary>The window was asked to close (sticky: each poll resets the library's own flag).</summary>
     public bool CloseRequested { get; private set; }
@@ -29,6 +31,7 @@ public sealed class InputPump
     /// <summary>Keeps what the library's latest poll saw (the end of a drawn frame polls once by itself).</summary>
     public void Sample()
     {
+        pollTicks[polls++ % pollTicks.Length] = System.Diagnostics.Stopwatch.GetTimestamp();
         if (Raylib.WindowShouldClose()) CloseRequested = true;
         var position = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) edges.Mouse.Add((true, position));
@@ -42,6 +45,18 @@ public sealed class InputPump
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) queued.Add((KeyboardKey)k);
         foreach (var key in Watched)
             edges.AddKey(key, Raylib.IsKeyPressed(key), Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key), queued.Contains(key));
+    }
+
+    /// <summary>Polls made after <paramref name="ticks"/> (a <see cref="System.Diagnostics.Stopwatch"/> time), counting up to the last 64.</summary>
+    public int PollsSince(long ticks)
+    {
+        int n = 0;
+        for (int i = 1; i <= Math.Min(polls, pollTicks.Length); i++)
+        {
+            if (pollTicks[(polls - i) % pollTicks.Length] <= ticks) break;
+            n++;
+        }
+        return n;
     }
 
     /// <summary>Every edge since the last call, oldest first; the pump starts collecting afresh.</summary>

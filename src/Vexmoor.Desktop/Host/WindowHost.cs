@@ -26,6 +26,8 @@ public sealed class WindowHost : IDisposable
     readonly FixedStepClock clock = new(GameTime.FixedStep, 5);
     readonly MouseTouch mouse = new();
     readonly InputPump pump = new();
+    readonly LostClicks lostClicks = new();
+    X11RawButtons? rawButtons;
     /// <summary>Seconds between the extra input polls while a frame waits for its time.</summary>
     const double PollInterval = 0.002;
     int frameRate = 60;
@@ -81,6 +83,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so it can poll input while it waits (see PaceFrame).
         Raylib.SetTargetFPS(0);
+        rawButtons = X11RawButtons.Start();
         WindowIcon.Apply();
         // Below this the interface's texts, held at their minimum size, no longer fit their panels.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
@@ -372,7 +375,22 @@ public sealed class WindowHost : IDisposable
         var position = box.WindowToTouch(Raylib.GetMousePosition());
         touchBuffer.Clear();
         mouseEdges.Clear();
-        foreach (var (down, at) in edges.Mouse) mouseEdges.Add((down, box.WindowToTouch(at)));
+        int reported = 0;
+        foreach (var (down, at) in edges.Mouse)
+        {
+            mouseEdges.Add((down, box.WindowToTouch(at)));
+            if (down) reported++;
+        }
+        if (rawButtons is { Watching: true } raw)
+        {
+            int owed = lostClicks.Update(reported, raw.Presses, raw.Releases, pump.PollsSince(raw.LastReleaseTicks),
+                focused && Raylib.IsCursorOnScreen());
+            for (int i = 0; i < owed; i++)
+            {
+                mouseEdges.Add((true, position));
+                mouseEdges.Add((false, position));
+            }
+        }
         mouse.Update(mouseEdges, Raylib.IsMouseButtonDown(MouseButton.Left), position, focused, touchBuffer);
         foreach (var t in touchBuffer) Input.QueueTouch(t);
 
@@ -416,6 +434,8 @@ public sealed class WindowHost : IDisposable
     {
         screen?.Exit();
         screen = null;
+        rawButtons?.Dispose();
+        rawButtons = null;
         if (Raylib.IsWindowReady())
         {
             RememberPlacement();
