@@ -116,8 +116,30 @@ public sealed class WindowHost : IDisposable
         HostServices.ScreenAwake = screenAwake;
         // The stored wish holds from the first frame, not only once the settings screen opens.
         if (Prefs.GetBool(Pref.KEEP_SCREEN_ON)) screenAwake.SetKeepAwake(true);
+        RegisterPlatformServices();
         FocusChanged += audio.SetFocused;
         return true;
+    }
+
+    DesktopNotifications? notifications;
+
+    /// <summary>
+    /// The desktop's own outside services. The built-in player keeps the headless video (it pays out
+    /// at once); automation runs also keep analytics and notifications in memory, so they write no
+    /// file of the player's and post nothing on the desktop.
+    /// </summary>
+    void RegisterPlatformServices()
+    {
+        if (!options.Autoplay) HostServices.RewardedVideo = new DesktopRewardedVideo();
+        if (!options.IsAutomated)
+        {
+            var dataFolder = Path.GetDirectoryName(PreferenceStore.Current.FilePath ?? PreferenceStore.DefaultPath())!;
+            HostServices.Analytics = new DesktopAnalytics(dataFolder);
+            notifications = new DesktopNotifications();
+            notifications.Warm();
+            HostServices.Notifications = notifications;
+        }
+        PlatformServices.Start();
     }
 
     (int, int) InitialSize()
@@ -444,6 +466,7 @@ public sealed class WindowHost : IDisposable
             // Leaving the bus also lifts the inhibit.
             screenAwake?.Dispose();
             audio?.Dispose();
+            notifications?.Dispose();
             sceneRenderer?.Dispose();
             portraits?.Dispose();
             models?.Dispose();

@@ -274,6 +274,11 @@ public enum LanguageID
     MSG_SAVE_FAILED = 102102,
     MSG_PLAYING_UNSAVED = 102103,
 
+    // The desktop edition's bonus offer, shown where a phone would play a rewarded advert.
+    DESKTOP_BONUS_TITLE = 101901,
+    DESKTOP_BONUS_DESC = 101902,
+    DESKTOP_BONUS_NOT_NOW = 101903,
+
     BATTLE_WAVES_ONE = 102301,
     BATTLE_WAVES = 102302,
     BATTLE_HOME = 102303,
