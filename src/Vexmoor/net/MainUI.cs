@@ -207,11 +207,13 @@ public sealed class MainUI : Behaviour
         UISounds.Click();
         if (Gone || signingIn || !guestButton.ActiveSelf) return;
         signingIn = true;
-        var id = Prefs.GetString(Pref.GUEST_ID);
-        if (string.IsNullOrEmpty(id)) id = Guid.NewGuid().ToString();
+        // Settings that could not be read get the id back from its copy: never a new account while it exists.
+        var store = PreferenceStore.Current;
+        var id = GuestIdBackup.Recall(store, Prefs.GetString(Pref.GUEST_ID)) ?? Guid.NewGuid().ToString();
         SignIn(id, "guest", () =>
         {
             Prefs.SetString(Pref.GUEST_ID, id);
+            if (GuestIdBackup.Read(store) != id) GuestIdBackup.Write(store, id);
             Prefs.SetString(Pref.SOCIAL_ID, "");
         });
     }
