@@ -149,14 +149,27 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         SignInAndStart();
     }
 
-    // The map layer covers the whole canvas, so there is no backdrop to paint.
-    public void DrawBackground(UiRenderer ui) { }
+    /// <summary>
+    /// Once the battle runs the map covers the whole canvas. Before that (signing in, or a
+    /// failed start with its "try again" message) a quiet backdrop stands in for it, rather
+    /// than the map seen from a camera nobody has placed yet.
+    /// </summary>
+    public void DrawBackground(UiRenderer ui)
+    {
+        if (gm is not null) return;
+        ui.GradientV(0, 0, 1080, 1920, new Color(20, 14, 44, 255), new Color(6, 5, 16, 255));
+        ui.Additive(true);
+        ui.Glow(new Vector2(540, 820), 700, UiRenderer.WithAlpha(new Color(90, 60, 190, 255), 0.35f));
+        ui.Glow(new Vector2(540, 1900), 800, UiRenderer.WithAlpha(new Color(30, 70, 90, 255), 0.45f));
+        ui.Additive(false);
+    }
 
     public void DrawScene(Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         if (renderer is null) return;
         if (nextRequested) RestartBattle();
         drawnFrames++;
+        if (gm is null) return;
         if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
         var cam = Camera.Main;
         camera.Apply(cam);
