@@ -54,6 +54,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     bool lobbyFlow;
 
     public InGameManager? Battle => gm;
+    /// <summary>The spinner stays until the battle has started.</summary>
+    public bool ShowsContent => gm is not null;
     public StartupFlow? Startup => flow;
     public BattleRenderer? Renderer => renderer;
 

@@ -49,6 +49,11 @@ public sealed class WindowHost : IDisposable
     bool focused = true;
     bool minimized;
     int appliedFrameRate = -1;
+    /// <summary>Frames spent before the screen showed what it is for (the spinner's), and the launch time to that frame.</summary>
+    int? firstShownFrame;
+    double launchMilliseconds;
+    /// <summary>How many frames from the first shown one are checked for a stall.</summary>
+    public const int EarlyFrames = 30;
     readonly DesktopApplication application = new();
     WindowPlacement? restoredPlacement;
 
@@ -210,7 +215,7 @@ public sealed class WindowHost : IDisposable
     public int Run()
     {
         var frameWatch = new Stopwatch();
-        if (options.MeasureFrames) sections = new SectionTimer();
+        if (options.MeasureFrames) sections = new SectionTimer(options.FencedParts);
         var real = Stopwatch.StartNew();
         double lastTime = 0;
         int frame = 0;
@@ -242,6 +247,12 @@ public sealed class WindowHost : IDisposable
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
             if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+            if (firstShownFrame is null && screen is { ShowsContent: true })
+            {
+                firstShownFrame = frame - 1;
+                launchMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (options.QuitWhenShown) closeRequested = true;
+            }
             if (last || application.QuitRequested || closeRequested) break;
             PaceFrame(now, real);
         }
@@ -260,10 +271,27 @@ public sealed class WindowHost : IDisposable
         {
             Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
             Console.WriteLine("  by part, median / p99 ms: " + sections!.Summary());
+            MeasureReport();
             if (ui is not null && float.IsFinite(ui.SmallestText))
                 Console.WriteLine($"smallest text drawn: {ui.SmallestText.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} px");
         }
         return exitCode;
+    }
+
+    /// <summary>The launch, the first frames once the game shows, and memory: the lines the measuring tool reads.</summary>
+    void MeasureReport()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (firstShownFrame is int shown)
+        {
+            Console.WriteLine(string.Format(inv, "first frame shown: frame {0}, {1:0} ms after launch, the frame itself {2:0.0} ms", shown + 1, launchMilliseconds, stats.Worst(shown, 1)?.Milliseconds ?? 0));
+            // The first shown frame is the one that started it; the stalls that matter come after.
+            if (stats.Worst(shown + 1, EarlyFrames) is { } worst)
+                Console.WriteLine(string.Format(inv, "next {0} frames: worst {1:0.00} ms (frame {2})", EarlyFrames, worst.Milliseconds, worst.Index + 1));
+        }
+        if (ProcessMemory.Resident() is { } rss)
+            Console.WriteLine(string.Format(inv, "memory: peak resident {0:0.0} MB, resident at exit {1:0.0} MB, managed heap {2:0.0} MB",
+                rss.PeakKb / 1024.0, rss.CurrentKb / 1024.0, GC.GetTotalMemory(false) / 1048576.0));
     }
 
     void Draw()
