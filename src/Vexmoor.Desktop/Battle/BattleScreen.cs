@@ -119,6 +119,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         GameResultPop.GoToLobby = lobbyFlow ? () => GameSceneManager.MoveScene(GameSceneManager.Scene.Lobby, true) : NextBattle;
         gm.Finished += OnFinished;
         gm.ContinueOffered += _ => Log.Info($"Continue offered at frame {drawnFrames}.");
+        gm.AbilityOffered += _ => Log.Info($"Abilities offered at frame {drawnFrames}.");
+        gm.WaveStarted += (w, _) => Log.Info($"Wave {w} started at frame {drawnFrames}.");
         // Only the first battle is played ahead; later ones start as the player would see them.
         if (battles == 1 && options.SkipToWave is int wave && wave > 1)
         {
@@ -171,18 +173,10 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         drawnFrames++;
         if (gm is null) return;
         if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
-        PollZoomKeys();
         var cam = Camera.Main;
         camera.Apply(cam);
         cam.Position = BattleCamera.EyePosition() + renderer.Feedback.Shake((float)GameTime.UnscaledTime);
         renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime);
-    }
-
-    void PollZoomKeys()
-    {
-        // The same path as the HUD's zoom buttons, so the keys sound and store alike.
-        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd)) InGameUI.Instance?.OnClickZoomIn();
-        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract)) InGameUI.Instance?.OnClickZoomOut();
     }
 
     public void DrawOverlay(UiRenderer ui)
@@ -195,7 +189,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
 
     public void Exit()
     {
-        Log.Info($"Battle view: {drawnFrames} frames drawn; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
+        Log.Info($"Battle view: {drawnFrames} frames drawn, {gm?.boardManager?.heroDrawCount ?? 0} paid draws; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
         renderer?.Dispose();
         renderer = null;
         if (server is not null)
