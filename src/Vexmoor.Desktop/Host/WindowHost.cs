@@ -25,6 +25,12 @@ public sealed class WindowHost : IDisposable
     readonly HostOptions options;
     readonly FixedStepClock clock = new(GameTime.FixedStep, 5);
     readonly MouseTouch mouse = new();
+    readonly InputPump pump = new();
+    readonly LostClicks lostClicks = new();
+    X11RawButtons? rawButtons;
+    /// <summary>Seconds between the extra input polls while a frame waits for its time.</summary>
+    const double PollInterval = 0.002;
+    int frameRate = 60;
     readonly List<TouchEvent> touchBuffer = [];
     readonly FrameStats stats = new();
     SectionTimer? sections;
@@ -80,6 +86,9 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself so it can poll input while it waits (see PaceFrame).
+        Raylib.SetTargetFPS(0);
+        rawButtons = X11RawButtons.Start();
         WindowIcon.Apply();
         // Below this the interface's texts, held at their minimum size, no longer fit their panels.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
@@ -211,25 +220,28 @@ public sealed class WindowHost : IDisposable
         double lastTime = 0;
         int frame = 0;
         int exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!pump.CloseRequested && !Raylib.WindowShouldClose())
         {
             frameWatch.Restart();
             double now = real.Elapsed.TotalSeconds;
             double dt = now - lastTime;
             lastTime = now;
 
-            PollWindowKeys();
+            var edges = pump.Take();
+            PollWindowKeys(edges);
             PollFocus();
             PollMinimized();
             ApplyFrameRate();
-            PollInput();
+            PollInput(edges);
 
             int steps = options.IsAutomated ? 1 : clock.Advance(dt);
             sections?.Begin();
             for (int i = 0; i < steps; i++) GameLoop.Frame(GameTime.FixedStep);
             sections?.Mark("update");
 
+            pump.Poll();
             Draw();
+            pump.Sample();
             audio?.Update();
             frame++;
             bool last = options.Frames is int n && frame >= n;
@@ -242,6 +254,7 @@ public sealed class WindowHost : IDisposable
                 if (options.QuitWhenShown) closeRequested = true;
             }
             if (last || application.QuitRequested || closeRequested) break;
+            PaceFrame(now, real);
         }
         // Closing the window is the last chance to keep what changed, as going to the background is.
         if (!options.IsAutomated)
@@ -298,6 +311,8 @@ public sealed class WindowHost : IDisposable
             if (screen is ISceneDrawer own) own.DrawScene(box, fbw, fbh);
             else sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
             sections?.Mark("3d");
+            // A slow software-rendered frame still sees a short click between its halves.
+            pump.Poll();
             ui.Begin(box);
             screen.DrawOverlay(ui);
             ui.End();
@@ -333,10 +348,24 @@ public sealed class WindowHost : IDisposable
         return ok;
     }
 
-    void PollWindowKeys()
+    void PollWindowKeys(InputEdges edges)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (edges.WasPressed(KeyboardKey.F11) || (alt && edges.WasPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    /// <summary>Waits out the rest of the frame's time, polling input every couple of milliseconds.</summary>
+    void PaceFrame(double frameStart, Stopwatch real)
+    {
+        if (frameRate <= 0) return;
+        double budget = 1.0 / frameRate;
+        while (true)
+        {
+            double left = budget - (real.Elapsed.TotalSeconds - frameStart);
+            if (left <= 0) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollInterval)));
+            pump.Poll();
+        }
     }
 
     void ToggleFullscreen()
@@ -374,7 +403,7 @@ public sealed class WindowHost : IDisposable
         int rate = EffectiveFrameRate(options.FrameRateCap, GameTime.TargetFrameRate);
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
-        Raylib.SetTargetFPS(rate);
+        frameRate = rate;
     }
 
     void PollFocus()
@@ -390,35 +419,50 @@ public sealed class WindowHost : IDisposable
         FocusChanged?.Invoke(now);
     }
 
-    void PollInput()
+    void PollInput(InputEdges edges)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var position = box.WindowToTouch(Raylib.GetMousePosition());
         touchBuffer.Clear();
-        mouse.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left), position, focused, touchBuffer);
+        mouseEdges.Clear();
+        int reported = 0;
+        foreach (var (down, at) in edges.Mouse)
+        {
+            mouseEdges.Add((down, box.WindowToTouch(at)));
+            if (down) reported++;
+        }
+        if (rawButtons is { Watching: true } raw)
+        {
+            int owed = lostClicks.Update(reported, raw.Presses, raw.Releases, pump.PollsSince(raw.LastReleaseTicks),
+                focused && Raylib.IsCursorOnScreen());
+            for (int i = 0; i < owed; i++)
+            {
+                mouseEdges.Add((true, position));
+                mouseEdges.Add((false, position));
+            }
+        }
+        mouse.Update(mouseEdges, Raylib.IsMouseButtonDown(MouseButton.Left), position, focused, touchBuffer);
         foreach (var t in touchBuffer) Input.QueueTouch(t);
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        PollText();
-        foreach (var (device, game) in KeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(device))
+        PollText(edges);
+        foreach (var (device, down) in edges.Keys)
+            foreach (var (d, game) in KeyMap.Pairs)
             {
-                if (alt && game == Key.Enter) continue;
-                Input.QueueKey(game, true);
+                if (d != device) continue;
+                if (down && alt && game == Key.Enter) continue;
+                Input.QueueKey(game, down);
             }
-            if (Raylib.IsKeyReleased(device)) Input.QueueKey(game, false);
-        }
     }
 
-    /// <summary>Typed characters from the window's queue, and the clipboard on Ctrl+V, for the focused text field.</summary>
-    static void PollText()
+    readonly List<(bool, Vector2)> mouseEdges = [];
+
+    /// <summary>Typed characters from every poll of the frame, and the clipboard on Ctrl+V, for the focused text field.</summary>
+    static void PollText(InputEdges edges)
     {
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.QueueText(char.ConvertFromUtf32(c));
+        foreach (var text in edges.Text) Input.QueueText(text);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
+        if (ctrl && edges.WasPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
             Input.QueueText(pasted);
     }
 
@@ -440,6 +484,8 @@ public sealed class WindowHost : IDisposable
     {
         screen?.Exit();
         screen = null;
+        rawButtons?.Dispose();
+        rawButtons = null;
         if (Raylib.IsWindowReady())
         {
             RememberPlacement();

@@ -92,7 +92,7 @@ public class GameHeroInfoPop : UEPopup
         int skillLevel = Math.Max(1, owned?.s1?.lv ?? 1);
         popBody.Find("SkillIcon")!.GetComponent<UIImage>()!.Sprite = ImageManager.GetSkillIcon(skill.id);
         Set("SkillName", skill.GetName());
-        Set("SkillLevel", "LV " + skillLevel);
+        Set("SkillLevel", LanguageManager.Instance.GetLevelText(skillLevel));
         Set("SkillValue", SkillValueText(skill.value_type, skill.TotalValue(skillLevel), lm.GetSecText()));
     }
 
