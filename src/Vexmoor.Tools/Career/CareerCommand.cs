@@ -12,7 +12,10 @@ namespace Vexmoor.Tools;
 public sealed class CareerCommand : IToolCommand
 {
     public string Name => "career";
-    public string Summary => "a player's career headless: --days D --battles-per-day B --seed S [--strategy upgrade|research] [--json] [--runs N [--parallel P]] [--catalogue PATH]";
+    public string Summary => "a player's career headless: --days D --battles-per-day B --seed S [--strategy upgrade|chests] [--json] [--runs N [--parallel P]] [--catalogue PATH]";
+
+    /// <summary>The catalogue a career plays by default: the version the game ships.</summary>
+    public const string CatalogueName = CatalogueFile.DefaultName;
 
     public int Run(string[] args)
     {

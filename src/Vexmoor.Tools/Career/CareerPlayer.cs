@@ -204,6 +204,7 @@ public sealed class CareerPlayer
                 case CareerSpend.Unseal: Unseal(); break;
                 case CareerSpend.UpgradeDeck: UpgradeDeck(); break;
                 case CareerSpend.Research: StartResearch(); break;
+                case CareerSpend.BuyChests: BuyChests(); break;
             }
         }
         // Spending coins may finish a quest or raise a hero past a level-pass row: claim again.
@@ -225,6 +226,20 @@ public sealed class CareerPlayer
         {
             Shop.TakeFreeJewel(dm, now);
             Grant([Shop.FreeJewelReward], CurrencyLocation.FREE_JEWEL, DataType.User | DataType.Time);
+        }
+    }
+
+    /// <summary>Buys the shop chest with the most souls a jewel, again and again while its price is held.</summary>
+    void BuyChests()
+    {
+        for (int n = 0; n < MaxSpendsPerVisit; n++)
+        {
+            var chest = Shop.ChestIds.Select(Spec.GetChestMetaData).OfType<ChestMetaData>()
+                .Where(c => Shop.ChestPrice(c) > 0 && Shop.CheckChest(dm, c) == PurchaseRefusal.None)
+                .OrderByDescending(c => c.exp_count / (double)Shop.ChestPrice(c)).ThenBy(c => c.id).FirstOrDefault();
+            if (chest is null) return;
+            Shop.PayChest(dm, chest);
+            Grant(RewardManager.Instance.OpenChest(chest.id, 1), CurrencyLocation.SHOP_CHEST, DataType.User | DataType.Hero | DataType.Time | DataType.Quest);
         }
     }
 
