@@ -69,5 +69,7 @@ public sealed class CareerResult
 public sealed class CareerTiming
 {
     public double wallMs, battleMs, saveMs;
+    /// <summary>Processor time of the whole process meanwhile (all its threads), the fairer figure on a loaded machine.</summary>
+    public double cpuMs;
     public int battles;
 }

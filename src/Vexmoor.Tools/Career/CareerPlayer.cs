@@ -44,6 +44,7 @@ public sealed class CareerPlayer
     public CareerResult Run(int days, string storeFolder)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
+        var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         var result = new CareerResult { seed = seed, strategy = strategy.Name, battlesPerDay = battlesPerDay };
         var timing = new CareerTiming();
         var previousClock = GameClock.DeviceUtcNow;
@@ -72,6 +73,7 @@ public sealed class CareerPlayer
             GameClock.DeviceUtcNow = previousClock;
         }
         timing.wallMs = wall.Elapsed.TotalMilliseconds;
+        timing.cpuMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
         timing.battles = result.days.Sum(d => d.battles);
         result.timing = timing;
         return result;

@@ -60,7 +60,15 @@ public static class CareerReport
     {
         if (r.timing is not { } t || r.days.Count == 0) return;
         w.WriteLine(string.Format(Inv,
-            "wall {0:0} ms for {1} days ({2:0.0} ms a day): battles {3:0} ms for {4} battles ({5:0.0} ms each), saves {6:0} ms for {7} saves",
-            t.wallMs, r.days.Count, t.wallMs / r.days.Count, t.battleMs, t.battles, t.battles > 0 ? t.battleMs / t.battles : 0, t.saveMs, r.saves));
+            "wall {0:0} ms for {1} days ({2:0.0} ms a day), processor {8:0} ms: battles {3:0} ms for {4} battles ({5:0.0} ms each), saves {6:0} ms for {7} saves; load average {9}",
+            t.wallMs, r.days.Count, t.wallMs / r.days.Count, t.battleMs, t.battles, t.battles > 0 ? t.battleMs / t.battles : 0, t.saveMs, r.saves,
+            t.cpuMs, LoadAverage()));
+    }
+
+    public static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 }

@@ -37,14 +37,15 @@ public static class CareerRuns
             return 1;
         }
         var all = results.Select(r => r!).ToList();
-        var load = LoadAverage();
+        var load = CareerReport.LoadAverage();
         if (o.Json) Console.Out.WriteLine(JsonSerializer.Serialize(Summary(all, o), CareerReport.JsonOptions));
         else PrintText(all, o);
         var perDay = all.Select(r => r.timing!.wallMs / Math.Max(1, r.days.Count)).OrderBy(x => x).ToList();
         (o.Json ? Console.Error : Console.Out).WriteLine(string.Format(Inv,
-            "wall {0:0.0} s for {1} careers, {2} at a time on {3} cores; one career: median {4:0.00} s; one simulated day: median {5:0} ms [{6:0}-{7:0}]; load average {8}",
+            "wall {0:0.0} s for {1} careers, {2} at a time on {3} cores; one career: median {4:0.00} s wall, {9:0.00} s processor; one simulated day: median {5:0} ms [{6:0}-{7:0}] wall, {10:0} ms processor; load average {8}",
             wall.Elapsed.TotalSeconds, o.Runs, Math.Min(o.Parallel, o.Runs), Environment.ProcessorCount,
-            Median(all.Select(r => r.timing!.wallMs / 1000)), Median(perDay), perDay[0], perDay[^1], load));
+            Median(all.Select(r => r.timing!.wallMs / 1000)), Median(perDay), perDay[0], perDay[^1], load,
+            Median(all.Select(r => r.timing!.cpuMs / 1000)), Median(all.Select(r => r.timing!.cpuMs / Math.Max(1, r.days.Count)))));
         return 0;
     }
 
@@ -166,12 +167,5 @@ public static class CareerRuns
         Console.WriteLine("Expert unlocked: " + s.expert.Text(s.days));
         Console.WriteLine($"days blocked by energy: {s.energyBlockedDays}; by coins: {s.coinBlockedDays}; by souls: {s.soulBlockedDays}");
         Console.WriteLine("first wall: " + string.Join(", ", s.firstWall.Select(kv => $"{kv.Key} {kv.Value} of {s.runs}")));
-    }
-
-    static string LoadAverage()
-    {
-        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-        catch (IOException) { return "unknown"; }
-        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 }
