@@ -11,7 +11,7 @@ namespace Vexmoor.Server.Api;
 
 /// <summary>The game's JSON API: every endpoint is a POST of a JSON object.</summary>
 sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits limits,
-    IReadOnlyDictionary<string, ISignInVerifier> verifiers, ILogger log)
+    IReadOnlyDictionary<string, ISignInVerifier> verifiers, ILogger log) : IDisposable
 {
     public const string BasePath = "/api/vexmoor/";
     public const int MaxNicknameLength = 16;
@@ -136,6 +136,13 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
     }
 
     long Now => GameClock.UnixSeconds(clock);
+
+    /// <summary>Stops the limiters' timer.</summary>
+    public void Dispose()
+    {
+        perAccount.Dispose();
+        newAccounts.Dispose();
+    }
 
     /// <summary>The answer to a write from a device that has since been replaced by a newer sign-in.</summary>
     static Reply OtherDevice() => Reply.Code(ResultCodes.DuplicatedDevice, "signed in on another device");

@@ -96,7 +96,7 @@ public class GameHeroInfoPop : UEPopup
         skillIcon.Sprite = ImageManager.GetSkillIcon(skill.id);
         if (skillIcon.Sprite is not null) skillIcon.Color = Colour.White;
         Set("SkillName", skill.GetName());
-        Set("SkillLevel", "LV " + skillLevel);
+        Set("SkillLevel", LanguageManager.Instance.GetLevelText(skillLevel));
         Set("SkillValue", SkillValueText(skill.value_type, skill.TotalValue(skillLevel), lm.GetSecText()));
     }
 

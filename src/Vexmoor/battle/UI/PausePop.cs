@@ -47,7 +47,7 @@ public class PausePop : UEPopup
     {
         var pop = PopupLoader.Load<PausePop>();
         if (pop is null) return null;
-        pop.wavesText.Text = waves + " Waves";
+        pop.wavesText.Text = LanguageManager.Instance.GetWavesText(waves);
         UISounds.Popup();
         pop.Show(DEFAULT_TWEEN_DURATION, true);
         InGameManager.Instance?.PuaseGame(true);
@@ -85,8 +85,8 @@ public class PausePop : UEPopup
 
     void UpdateMarks()
     {
-        bgmMark.Text = bgmSlider.Value > 0 ? "ON" : "OFF";
-        sfxMark.Text = sfxSlider.Value > 0 ? "ON" : "OFF";
+        bgmMark.Text = LanguageManager.Instance.GetOnOffText(bgmSlider.Value > 0);
+        sfxMark.Text = LanguageManager.Instance.GetOnOffText(sfxSlider.Value > 0);
     }
 
     public void OnClickContinue()
