@@ -100,7 +100,11 @@ public sealed partial class LobbyUI : Behaviour
             case Phase.Ready:
                 CheckDayChange();
                 // The back key with nothing open asks whether to quit (a toast never counts as open).
-                if (Input.GetKeyDown(Key.Escape) && !UEPopup.HasBackKeyPopup) ExitPop.ShowPop();
+                if (Input.GetKeyDown(Key.Escape))
+                {
+                    if (!UEPopup.HasBackKeyPopup) ExitPop.ShowPop();
+                    else Log.Info("Back key in the lobby: " + string.Join(", ", UEPopup.Active.Select(p => p.GetType().Name)) + " open.");
+                }
                 return;
         }
     }

@@ -152,6 +152,7 @@ public class GameResultPop : UEPopup
         float bonus = GameResultRewards.ResearchValue(profile, ResearchType.DUNGEON_INC_BONUS);
         Coins = GameResultRewards.Coins(mode, waves, bonus);
         Rewards.Add(new RewardData(RewardType.COIN, 0, Coins));
+        Log.Info($"Result: mode {mode}, wave {waves}, {Coins} coins.");
         profile.AddCoin(Coins, CurrencyLocation.GAME_RESULT);
 
         if (battleChest > 0)
