@@ -158,6 +158,35 @@ public class WindowRunTests
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_exits_non_zero()
+    {
+        var home = Directory.CreateTempSubdirectory("vexmoor-second-").FullName;
+        var data = Path.Combine(home, "data");
+        // The first copy's lock, held the way a running game holds it.
+        var first = Vexmoor.Desktop.Services.InstanceLock.TryAcquire(Path.Combine(data, "vexmoor", Vexmoor.Desktop.Services.InstanceLock.FileName), out var problem);
+        Assert.NotNull(first);
+        try
+        {
+            var info = Launch("--lobby");
+            info.Environment["XDG_DATA_HOME"] = data;
+            info.Environment["HOME"] = home;
+            using var process = Process.Start(info)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the second copy kept running");
+            Assert.Equal(4, process.ExitCode);
+            Assert.Contains("Vexmoor is already running", stdout.Result + stderr.Result);
+            // Nothing of the second copy touched the first one's data.
+            Assert.False(File.Exists(Path.Combine(data, "vexmoor", "prefs.json")));
+        }
+        finally
+        {
+            first!.Dispose();
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_player_plays_the_whole_loop_from_launch_to_the_lobby_and_back_on_the_same_profile()
     {
         // As a person would: the title, the guest button, a typed nickname, START into the lobby,
