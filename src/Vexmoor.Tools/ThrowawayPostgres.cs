@@ -46,7 +46,9 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         var bin = FindBin() ?? throw new InvalidOperationException(
             "PostgreSQL is not installed: no initdb under /usr/lib/postgresql/*/bin or on PATH (apt-get install postgresql)");
         // The postgres user must be able to reach the folder, so as root it sits right under /tmp.
-        var root = Path.Combine(IsRoot ? "/tmp" : Path.GetTempPath(), "vexmoor-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        var parent = IsRoot ? "/tmp" : Path.GetTempPath();
+        await SweepOrphans(bin, parent).ConfigureAwait(false);
+        var root = Path.Combine(parent, $"{Prefix}{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..12]}");
         Directory.CreateDirectory(root);
         var cluster = new ThrowawayPostgres(bin, root, durable);
         try
@@ -72,6 +74,41 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
             try { Directory.Delete(root, true); } catch (IOException) { }
             throw;
         }
+    }
+
+    const string Prefix = "vexmoor-pg-";
+
+    /// <summary>
+    /// Clusters whose owning process is gone (killed before it could clean up) are stopped and
+    /// removed; the owner's process id is part of the folder name.
+    /// </summary>
+    static async Task SweepOrphans(string bin, string parent)
+    {
+        foreach (var dir in Directory.GetDirectories(parent, Prefix + "*"))
+        {
+            var name = Path.GetFileName(dir)[Prefix.Length..];
+            int dash = name.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(name[..dash], out int owner) || IsAlive(owner)) continue;
+            try
+            {
+                var pidFile = Path.Combine(dir, "data", "postmaster.pid");
+                if (File.Exists(pidFile) && int.TryParse(File.ReadLines(pidFile).FirstOrDefault(), out int postmaster) && IsAlive(postmaster))
+                    await PgTool(bin, "pg_ctl", ["-D", Path.Combine(dir, "data"), "-m", "immediate", "-w", "-t", "30", "stop"]).ConfigureAwait(false);
+                Directory.Delete(dir, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { /* another run's sweep got there first */ }
+        }
+    }
+
+    static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>A connection string for one database of this cluster.</summary>
@@ -163,13 +200,20 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         {
             var best = Directory.GetDirectories("/usr/lib/postgresql")
                 .Select(d => (Dir: Path.Combine(d, "bin"), Version: int.TryParse(Path.GetFileName(d), out var v) ? v : 0))
-                .Where(x => File.Exists(Path.Combine(x.Dir, "initdb")))
+                .Where(x => Runnable(Path.Combine(x.Dir, "initdb")))
                 .OrderByDescending(x => x.Version)
                 .FirstOrDefault();
             if (best.Dir is not null) return best.Dir;
         }
         return (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .FirstOrDefault(d => File.Exists(Path.Combine(d, "initdb")) && File.Exists(Path.Combine(d, "pg_ctl")));
+            .FirstOrDefault(d => Runnable(Path.Combine(d, "initdb")) && Runnable(Path.Combine(d, "pg_ctl")));
+    }
+
+    /// <summary>The file exists, and so does what a link points to.</summary>
+    static bool Runnable(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists && (file.ResolveLinkTarget(returnFinalTarget: true)?.Exists ?? true);
     }
 
     static int FreePort()
@@ -180,7 +224,9 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
     }
 
     /// <summary>A PostgreSQL program of this installation, as the postgres user when we are root.</summary>
-    Task Tool(string name, string[] args) =>
+    Task Tool(string name, string[] args) => PgTool(bin, name, args);
+
+    static Task PgTool(string bin, string name, string[] args) =>
         IsRoot ? Run("runuser", ["-u", "postgres", "--", Path.Combine(bin, name), .. args]) : Run(Path.Combine(bin, name), args);
 
     static async Task Run(string file, string[] args)

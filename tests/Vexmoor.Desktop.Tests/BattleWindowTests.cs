@@ -6,7 +6,7 @@ namespace Vexmoor.Desktop.Tests;
 /// <summary>Runs the battle in a real window with the built-in player and looks at the picture it leaves.</summary>
 public class BattleWindowTests
 {
-    static (int Code, string Output) RunGame(params string[] args)
+    internal static (int Code, string Output) RunGame(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Vexmoor.Desktop.dll");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
@@ -50,6 +50,10 @@ public class BattleWindowTests
             Assert.DoesNotContain("No battle model", output);
             Assert.DoesNotContain("Exception", output);
             Assert.Contains("frame time", output);
+            // The lines the measuring tool reads: the launch to the first battle frame, the frames after it, memory.
+            Assert.Matches(@"first frame shown: frame \d+, \d+ ms after launch", output);
+            Assert.Matches(@"next 30 frames: worst \d+\.\d\d ms \(frame \d+\)", output);
+            Assert.Matches(@"memory: peak resident [1-9]\d*\.\d MB, resident at exit \d+\.\d MB", output);
             var image = Raylib.LoadImage(shot);
             try
             {

@@ -4,9 +4,6 @@ using Vexmoor.UI;
 
 namespace Vexmoor.Battle.UI;
 
-/// <summary>Where a rewarded video was watched, as the analytics event names it.</summary>
-public enum RewardVideoLocation { NONE = 0, SHOP_FREE = 1, ENERGY = 2, CONTINUE = 3, ABILITY = 4, CHEST = 5, JEWEL = 6 }
-
 /// <summary>The battle's two ways to pay for a bonus: a rewarded video or jewels after a confirmation.</summary>
 public static class BattlePurchases
 {
@@ -16,36 +13,15 @@ public static class BattlePurchases
     static BattlePurchases() => GameLoop.ResetHooks += () => OpenJewelShop = null;
 
     /// <summary>Shows a rewarded video; on a paid-out video reports it and runs the reward, otherwise the try-later toast.</summary>
-    public static void WatchVideo(RewardVideoLocation location, Action onRewarded)
+    public static void WatchVideo(RewardVideoLocation location, Action onRewarded) =>
+        AdmobMediationManager.ShowRewardVideo(location, onRewarded);
+
+    /// <summary>The confirmation's text: the question, then the price and what the player holds.</summary>
+    public static string SpendQuestion(long price, long balance)
     {
-        var video = HostServices.RewardedVideo;
-        if (!video.IsLoaded)
-        {
-            video.Load("rewarded");
-            ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_TRY_LATER, "Please try again later."));
-            return;
-        }
-        bool paid = false;
-        void Rewarded(string _, double __) => paid = true;
-        void Closed()
-        {
-            video.Rewarded -= Rewarded;
-            video.Closed -= Closed;
-            if (!paid)
-            {
-                ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_TRY_LATER, "Please try again later."));
-                return;
-            }
-            HostServices.Analytics.LogEvent("AD_WATCH", new Dictionary<string, object>
-            {
-                ["USER_ID"] = DataManager.Instance.UserData.uid,
-                ["LOCATION"] = location.ToString(),
-            });
-            onRewarded();
-        }
-        video.Rewarded += Rewarded;
-        video.Closed += Closed;
-        video.Show();
+        var line = UIBuild.Words(LanguageID.MSG_PRICE_AND_BALANCE, "Price {0} · You have {1}");
+        static string Jewels(long n) => "◆" + n.ToString("n0", System.Globalization.CultureInfo.InvariantCulture);
+        return UIBuild.Words(LanguageID.MSG_USE_DIA, "Spend jewels?") + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, line, Jewels(price), Jewels(balance));
     }
 
     /// <summary>
@@ -61,7 +37,7 @@ public static class BattlePurchases
             else ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_NOT_ENOUGH_JEWEL, "Not enough jewels."));
             return;
         }
-        MessagePop.ShowPop(UIBuild.Words(LanguageID.MSG_USE_DIA, "Use " + price + " jewels?"), UIBuild.Words(LanguageID.COMMON_NO, "No"), null,
+        MessagePop.ShowPop(SpendQuestion(price, profile.Jewel), UIBuild.Words(LanguageID.COMMON_NO, "No"), null,
             UIBuild.Words(LanguageID.COMMON_YES, "Yes"), () =>
             {
                 UISounds.PlaySFX("vxm_sfx_use_jewel");
