@@ -231,7 +231,7 @@ public class WindowRunTests
             until_log "Battle 1 started"
             sleep 20
             # The built-in player has played a while: pause and finish, as a player who has seen enough.
-            for i in $(seq 1 10); do grep -q "Result:" "$LOG" && break; click 90 390; sleep 1; click 330 1390; sleep 2; done
+            for i in $(seq 1 10); do grep -q "Result:" "$LOG" && break; key Escape; sleep 1; click 330 1530; sleep 2; done
             sleep 1.5
             click 540 1555
             sleep 1
