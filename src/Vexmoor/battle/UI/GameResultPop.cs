@@ -145,24 +145,9 @@ public class GameResultPop : UEPopup
         startExp = user.exp;
         LevelBefore = LevelAfter = user.lv;
 
-<<<<<<< HEAD
-        float bonus = GameResultRewards.ResearchValue(profile, ResearchType.DUNGEON_INC_BONUS);
-        Coins = GameResultRewards.Coins(mode, waves, bonus);
-        Rewards.Add(new RewardData(RewardType.COIN, 0, Coins));
-        Log.Info($"Result: mode {mode}, wave {waves}, {Coins} coins.");
-        profile.AddCoin(Coins, CurrencyLocation.GAME_RESULT);
-
-        if (battleChest > 0)
-        {
-            int chestId = GameResultRewards.BattleChestId(mode);
-            Rewards.Add(new RewardData(RewardType.CHEST, chestId, battleChest));
-            QuestManager.ReportQuest(QuestID.GET_BATTLE_CHEST, battleChest);
-            profile.AddInventory(new InvenItem { t = RewardType.CHEST, k = chestId, c = battleChest, n = true });
-        }
-=======
         Rewards.AddRange(GameResultRewards.GrantCoinsAndChests(profile, mode, waves, battleChest, out long coins));
         Coins = coins;
->>>>>>> main
+        Log.Info($"Result: mode {mode}, wave {waves}, {Coins} coins.");
     }
 
     protected internal override void Update()
