@@ -30,6 +30,8 @@ public class LevelPassPop : LobbyPop
         return pop;
     }
 
+    protected override bool HidesLobbyHeroes => true;
+
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);

@@ -49,6 +49,8 @@ public class ShopPop : LobbyPop
         return pop;
     }
 
+    protected override bool HidesLobbyHeroes => true;
+
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
