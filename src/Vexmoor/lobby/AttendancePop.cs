@@ -41,6 +41,7 @@ public class AttendancePop : LobbyPop
         UISounds.Click();
         var row = Attendance.Claim(DataManager.Instance.time, Rows);
         if (row is null) { Redraw(); return; }
+        Log.Info($"Attendance: day {row.day} claimed.");
         var list = RewardManager.Instance.ExpandReward(Attendance.RewardOf(row));
         LobbyRewards.Grant(list, CurrencyLocation.ATTENDANCE, DataType.User | DataType.Hero | DataType.Time);
         DataManager.RefreshLobby();

@@ -73,6 +73,7 @@ public class QuestPop : LobbyPop
         UISounds.Click();
         var entry = QuestBoard.Claim(quest);
         if (entry is null) return;
+        Log.Info($"Quest {quest.id} claimed.");
         LobbyRewards.Grant(RewardManager.Instance.ExpandReward(entry), CurrencyLocation.QUEST, DataType.User | DataType.Hero | DataType.Quest);
         Rebuild();
         DataManager.RefreshLobby();
