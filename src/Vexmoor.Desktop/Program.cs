@@ -19,6 +19,13 @@ if (options.ShowHelp)
     return 0;
 }
 
+// Two copies on one data folder would share one account, database and settings file.
+// Automation runs without a settings file share nothing and take no lock.
+var lockPath = options.PrefsPath is { } prefsFile ? InstanceLock.PathFor(prefsFile)
+    : options.IsAutomated ? null : InstanceLock.PathFor(PreferenceStore.DefaultPath());
+using var instance = lockPath is null ? null : InstanceLock.TryAcquire(lockPath, out var lockProblem) is { } held ? held : Refuse(lockProblem);
+if (lockPath is not null && instance is null) return 4;
+
 GameLoop.Reset();
 // Automation runs keep their settings in memory unless told where, so they never touch the player's.
 PreferenceStore.Current = options.PrefsPath is { } prefs ? PreferenceStore.Open(prefs)
@@ -53,9 +60,15 @@ else
         };
         return splash;
     });
-    host.RegisterScreen(nameof(GameSceneManager.Scene.Main), () => new MainScreen(server));
+    host.RegisterScreen(nameof(GameSceneManager.Scene.Main), () => new MainScreen(server, options.Lobby));
     host.RegisterScreen(nameof(GameSceneManager.Scene.Lobby), () => new LobbyScreen());
     host.RegisterScreen(nameof(GameSceneManager.Scene.InGame), () => Vexmoor.Desktop.Battle.BattleScreen.FromLobby(options, (ulong)battles++));
     SceneLoader.LoadNow(options.Lobby ? nameof(GameSceneManager.Scene.Main) : nameof(GameSceneManager.Scene.Splash));
 }
 return host.Run();
+
+static InstanceLock? Refuse(string? problem)
+{
+    Console.Error.WriteLine("Vexmoor: " + problem);
+    return null;
+}

@@ -30,9 +30,11 @@ public sealed class ServerLimits
     /// <summary>Tokens whose account is kept in memory, at most; the rest are read again when used.</summary>
     public int TokenCacheEntries { get; set; } = 100_000;
 
-    /// <summary>How long the server trusts what it remembers of an account (ban, current device) before reading it again;
-    /// an operator's ban reaches a running server within this time.</summary>
-    public double AccountCacheSeconds { get; set; } = 1;
+    /// <summary>How long the server trusts what it remembers of an account (ban, name, current device) before reading it again;
+    /// an operator's ban reaches a running server within this time. Unset: 1 s on a store only this server writes,
+    /// 0 on one that other server processes write too (PostgreSQL), where a rename or a sign-in at another process
+    /// must hold at the very next request.</summary>
+    public double? AccountCacheSeconds { get; set; }
 
     /// <summary>Highest score a weekly board takes (a wave number).</summary>
     public int MaxWeeklyScore { get; set; } = 10_000;

@@ -27,11 +27,7 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         // A test run that ends without disposing leaves no server behind.
         ThrowawayPostgres[] left;
         lock (running) left = [.. running];
-        foreach (var c in left)
-        {
-            c.StopNow();
-            try { Directory.Delete(c.root, true); } catch (IOException) { }
-        }
+        foreach (var c in left) c.StopAndRemoveDetached();
     };
 
     ThrowawayPostgres(string bin, string root, bool durable)
@@ -50,7 +46,9 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         var bin = FindBin() ?? throw new InvalidOperationException(
             "PostgreSQL is not installed: no initdb under /usr/lib/postgresql/*/bin or on PATH (apt-get install postgresql)");
         // The postgres user must be able to reach the folder, so as root it sits right under /tmp.
-        var root = Path.Combine(IsRoot ? "/tmp" : Path.GetTempPath(), "vexmoor-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        var parent = IsRoot ? "/tmp" : Path.GetTempPath();
+        await SweepOrphans(bin, parent).ConfigureAwait(false);
+        var root = Path.Combine(parent, $"{Prefix}{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..12]}");
         Directory.CreateDirectory(root);
         var cluster = new ThrowawayPostgres(bin, root, durable);
         try
@@ -76,6 +74,41 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
             try { Directory.Delete(root, true); } catch (IOException) { }
             throw;
         }
+    }
+
+    const string Prefix = "vexmoor-pg-";
+
+    /// <summary>
+    /// Clusters whose owning process is gone (killed before it could clean up) are stopped and
+    /// removed; the owner's process id is part of the folder name.
+    /// </summary>
+    static async Task SweepOrphans(string bin, string parent)
+    {
+        foreach (var dir in Directory.GetDirectories(parent, Prefix + "*"))
+        {
+            var name = Path.GetFileName(dir)[Prefix.Length..];
+            int dash = name.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(name[..dash], out int owner) || IsAlive(owner)) continue;
+            try
+            {
+                var pidFile = Path.Combine(dir, "data", "postmaster.pid");
+                if (File.Exists(pidFile) && int.TryParse(File.ReadLines(pidFile).FirstOrDefault(), out int postmaster) && IsAlive(postmaster))
+                    await PgTool(bin, "pg_ctl", ["-D", Path.Combine(dir, "data"), "-m", "immediate", "-w", "-t", "30", "stop"]).ConfigureAwait(false);
+                Directory.Delete(dir, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { /* another run's sweep got there first */ }
+        }
+    }
+
+    static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>A connection string for one database of this cluster.</summary>
@@ -118,6 +151,27 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         Volatile.Write(ref stopped, 1);
         return Tool("pg_ctl", ["-D", DataDir, "-m", immediate ? "immediate" : "fast", "-w", "-t", "60", "stop"]);
     }
+
+    /// <summary>
+    /// At process exit: a shell of its own session stops the cluster and removes its folder, so
+    /// the work finishes even when the test host is killed right after its last test.
+    /// </summary>
+    void StopAndRemoveDetached()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        var stop = string.Join(' ', (IsRoot ? ["runuser", "-u", "postgres", "--"] : Array.Empty<string>())
+            .Concat([Path.Combine(bin, "pg_ctl"), "-D", DataDir, "-m", "immediate", "-w", "stop"]).Select(Quote));
+        try
+        {
+            var psi = new ProcessStartInfo("setsid") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "sh", "-c", $"{stop} >/dev/null 2>&1; rm -rf {Quote(root)}" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            p?.WaitForExit(20_000);
+        }
+        catch (Exception) { /* best effort at exit */ }
+    }
+
+    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
     void StopNow()
     {
@@ -163,7 +217,9 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
     }
 
     /// <summary>A PostgreSQL program of this installation, as the postgres user when we are root.</summary>
-    Task Tool(string name, string[] args) =>
+    Task Tool(string name, string[] args) => PgTool(bin, name, args);
+
+    static Task PgTool(string bin, string name, string[] args) =>
         IsRoot ? Run("runuser", ["-u", "postgres", "--", Path.Combine(bin, name), .. args]) : Run(Path.Combine(bin, name), args);
 
     static async Task Run(string file, string[] args)

@@ -6,7 +6,7 @@ namespace Vexmoor.Desktop.Tests;
 /// <summary>Runs the battle in a real window with the built-in player and looks at the picture it leaves.</summary>
 public class BattleWindowTests
 {
-    static (int Code, string Output) RunGame(params string[] args)
+    internal static (int Code, string Output) RunGame(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Vexmoor.Desktop.dll");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";

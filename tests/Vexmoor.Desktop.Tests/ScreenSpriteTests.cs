@@ -97,6 +97,35 @@ public class ScreenSpriteTests : IDisposable
         AssertDrawn(names, "the battle HUD");
     }
 
+    [Fact]
+    public void The_hero_research_and_inventory_screens_filled_from_a_profile_ask_only_for_drawn_pictures()
+    {
+        BattleSession.CreateLocalProfile();
+        var dm = DataManager.Instance;
+        dm.inventory.items = [new InvenItem { t = RewardType.CHEST, k = (int)ChestID.BATTLE_NORMAL, c = 2, n = true }];
+        var hero = dm.HeroDatas.First(h => h.Acquired);
+        var screens = new List<(string Name, UEPopup? Pop)>
+        {
+            (nameof(HeroPop), HeroPop.ShowPop()),
+            (nameof(HeroInfoPop), HeroInfoPop.ShowPop(hero)),
+            (nameof(HeroDeckSelectPop), HeroDeckSelectPop.ShowPop(hero)),
+            (nameof(ResearchPop), ResearchPop.ShowPop()),
+            (nameof(InventoryPop), InventoryPop.ShowPop()),
+        };
+        HeadlessDriver.StepSeconds(0.3f);
+        InventoryPop.Instance!.Select(0);
+        foreach (var (name, pop) in screens)
+        {
+            Assert.NotNull(pop);
+            var names = SpritesIn(pop.GameObject);
+            Assert.NotEmpty(names);
+            AssertDrawn(names, name);
+        }
+        Assert.Contains(SpritesIn(screens[1].Pop!.GameObject), n => n.StartsWith("heromodel_"));
+        Assert.Contains(SpritesIn(screens[3].Pop!.GameObject), n => n.StartsWith("research_"));
+        Assert.Contains(SpritesIn(screens[4].Pop!.GameObject), n => n.StartsWith("chest_"));
+    }
+
     public static TheoryData<string> CataloguePictures()
     {
         GameLoop.Reset();

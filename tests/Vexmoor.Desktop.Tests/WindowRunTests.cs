@@ -121,13 +121,14 @@ public class WindowRunTests
     public void Clicking_the_window_skips_the_opening_picks_a_language_and_opens_the_lobby()
     {
         // A person's clicks through the real window: the first jumps to the title, the second picks
-        // Korean on the language line, the third presses start, which signs in on the game's own server.
+        // Korean on the language line, the third presses start; the start-up screen then offers the
+        // guest button (signing in on the game's own server) and START, which opens the lobby.
         var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("This test clicks the window with xdotool (Debian: xdotool); install it.");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var shot = Path.Combine(Path.GetTempPath(), $"vexmoor-title-{Guid.NewGuid():N}.png");
         // Clicks shorter than a frame are lost, so each press is held a moment.
         var script = $$"""
-            "{{dotnet}}" "{{DesktopAssembly()}}" --frames 900 --screenshot "{{shot}}" &
+            "{{dotnet}}" "{{DesktopAssembly()}}" --frames 1500 --screenshot "{{shot}}" &
             GAME=$!
             W=$("{{xdotool}}" search --sync --name '^Vexmoor$' | head -1)
             sleep 1
@@ -138,6 +139,10 @@ public class WindowRunTests
             click $((WIDTH * 340 / 1080)) $((HEIGHT * 1790 / 1920))
             sleep 0.5
             click $((WIDTH / 2)) $((HEIGHT * 600 / 960))
+            sleep 4
+            click $((WIDTH / 2)) $((HEIGHT * 1445 / 1920))
+            sleep 3
+            click $((WIDTH / 2)) $((HEIGHT * 1470 / 1920))
             wait $GAME
             """;
         try
@@ -145,7 +150,7 @@ public class WindowRunTests
             var output = RunScript(script);
             Assert.Contains("Language: KR", output);
             Assert.Contains("Title: start pressed", output);
-            Assert.Contains("Start-up: signed in (attempt 1).", output);
+            Assert.Contains("Start-up: profile loaded.", output);
             Assert.Contains("Lobby opened in KR.", output);
             Assert.True(File.Exists(shot), output);
         }

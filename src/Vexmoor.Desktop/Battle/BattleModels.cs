@@ -16,6 +16,14 @@ public sealed class BattleModels : IDisposable
 
     public ModelAsset Map => map ??= DungeonMap.Build();
     public ModelAsset SameHeroMark => sameMark ??= Make("same", EffectModels.SameHeroMark);
+    readonly ModelAsset?[] stepRings = new ModelAsset?[HeroLooks.TopStep + 1];
+
+    /// <summary>The ring a hero of this step stands on.</summary>
+    public ModelAsset StepRing(int step)
+    {
+        int k = HeroLooks.Clamp(step);
+        return stepRings[k] ??= Make("step" + k, s => EffectModels.StepRing(s, k));
+    }
 
     public int Built => byKey.Count;
 
@@ -70,6 +78,7 @@ public sealed class BattleModels : IDisposable
         foreach (var m in byKey.Values) Unload(m);
         Unload(map);
         Unload(sameMark);
+        foreach (var r in stepRings) Unload(r);
         byKey.Clear();
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Battle;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Rendering;
 using Vexmoor.Units;
@@ -30,6 +31,7 @@ public sealed class BattleOverlay
         DrawAtmosphere(ui, camera, time);
         DrawTrails(ui, camera, scene);
         DrawStepLabels(ui, camera, scene);
+        DrawBursts(ui, camera, scene, time);
         DrawHpBars(ui, camera, scene);
         DrawDamage(ui, camera, scene);
         DrawRunes(ui, camera, scene);
@@ -85,28 +87,98 @@ public sealed class BattleOverlay
         foreach (var hero in scene.Heroes)
         {
             if (hero.data is null) continue;
-            var at = ToCanvas(camera, hero.Transform.Position + new Vector3(0, 0.1f, -0.5f), out bool visible);
-            if (!visible) continue;
-            var label = StepLabel.For(hero.data.step);
-            var grade = HeroModels.GradeColor(HeroModels.GradeOf(VisualCatalog.HeroKind(hero.HeroId)));
-            if (label.Stars > 0)
+            var mark = StepMarks.Place(camera, hero.Transform.Position, hero.data.step);
+            if (mark.Center.Y < -100) continue;
+            int grade = HeroModels.GradeOf(VisualCatalog.HeroKind(hero.HeroId));
+            var gradeColor = HeroModels.GradeColor(grade);
+            GradePlate(ui, mark.Bounds, grade, gradeColor);
+            if (mark.Stars > 0)
             {
-                const float gap = 25;
-                float x0 = at.X - (label.Stars - 1) * gap / 2;
-                for (int i = 0; i < label.Stars; i++)
+                for (int i = 0; i < mark.Stars; i++)
                 {
-                    var c = new Vector2(x0 + i * gap, at.Y);
-                    ui.Poly(c, 5, 16, -90, Outline);
-                    Star(ui, c, 13, grade);
+                    var c = mark.StarAt(i);
+                    Star(ui, c, mark.StarRadius + 2.5f, Outline);
+                    Star(ui, c, mark.StarRadius, StarColor);
                 }
             }
             else
             {
-                ui.Circle(at, 28, Outline);
-                ui.Circle(at, 24, MeshBuilder.Scale(grade, 0.55f));
-                ui.Text(label.Number, at + new Vector2(0, 1), 34, Color.White, FontSlot.EN, new Vector2(0.5f, 0.5f));
+                var at = mark.Center;
+                ui.Circle(at, mark.StarRadius + 4, Outline);
+                ui.Circle(at, mark.StarRadius, HeroLooks.StepColor(hero.data.step));
+                ui.Text(mark.Number, at + new Vector2(0, 1), mark.StarRadius * 1.35f, Color.White, FontSlot.EN, new Vector2(0.5f, 0.5f));
             }
         }
+    }
+
+    static readonly Color StarColor = new(255, 236, 150, 255);
+
+    /// <summary>
+    /// The plate behind a hero's stars says its grade by shape as well as colour: a plain
+    /// bar for normal heroes, pointed ends for unique ones, a crown of three points for legends.
+    /// </summary>
+    static void GradePlate(UiRenderer ui, StepMarks.Rect r, int grade, Color color)
+    {
+        var fill = MeshBuilder.Scale(color, 0.42f);
+        fill.A = 215;
+        float cy = r.Y + r.H / 2, h = r.H;
+        ui.RoundedRect(r.X - 2, r.Y - 2, r.W + 4, r.H + 4, h / 2, Outline);
+        ui.RoundedRect(r.X, r.Y, r.W, r.H, grade >= 4 ? 4 : h / 2, fill);
+        if (grade >= 4)
+        {
+            // Pointed ends.
+            float p = h * 0.45f;
+            Raylib.DrawTriangle(new(r.X, r.Y), new(r.X - p, cy), new(r.X, r.Y + r.H), color);
+            Raylib.DrawTriangle(new(r.X + r.W, r.Y), new(r.X + r.W, r.Y + r.H), new(r.X + r.W + p, cy), color);
+        }
+        if (grade >= 5)
+        {
+            // A crown of three points on top.
+            float w = MathF.Min(r.W * 0.5f, h * 1.2f), x0 = r.X + r.W / 2 - w / 2, top = r.Y - h * 0.42f;
+            for (int i = 0; i < 3; i++)
+            {
+                float x = x0 + w * i / 2f;
+                Raylib.DrawTriangle(new(x - w * 0.22f, r.Y + 1), new(x + w * 0.22f, r.Y + 1), new(x, i == 1 ? top - h * 0.12f : top), color);
+            }
+        }
+        ui.RoundedOutline(r.X, r.Y, r.W, r.H, grade >= 4 ? 4 : h / 2, 2, color);
+    }
+
+    /// <summary>Rings, sparks and a flash of the slot where something just happened on the board.</summary>
+    static void DrawBursts(UiRenderer ui, Camera camera, BattleRenderer scene, float time)
+    {
+        var bursts = scene.Feedback.Bursts;
+        if (bursts.Count == 0) return;
+        ui.Additive(true);
+        foreach (var b in bursts)
+        {
+            var at = ToCanvas(camera, b.Position + new Vector3(0, BattleRenderer.HeroLift + 0.3f, 0), out bool visible);
+            if (!visible) continue;
+            bool boss = b.Kind == BoardFeedback.Kind.BossDown;
+            float life = BoardFeedback.BurstSeconds * (boss ? 1.6f : 1);
+            float t = Math.Clamp((time - b.Start) / life, 0, 1);
+            var c = b.Kind switch
+            {
+                BoardFeedback.Kind.Upgrade => new Color(255, 120, 90, 255),
+                BoardFeedback.Kind.BossDown => new Color(255, 200, 90, 255),
+                _ => HeroLooks.StepColor(b.Step),
+            };
+            float size = boss ? 260 : b.Kind == BoardFeedback.Kind.Merge ? 120 : b.Kind == BoardFeedback.Kind.Draw ? 80 : 100;
+            float fade = 1 - t;
+            // The slot (or the boss) flashes first, then a ring runs out and sparks fly.
+            if (t < 0.35f) ui.Glow(at, size * (0.8f + t), UiRenderer.WithAlpha(c, (0.35f - t) / 0.35f * 0.9f));
+            float ring = size * (0.35f + 0.9f * MathF.Sqrt(t));
+            ui.Ring(at, ring - 6 * fade - 2, ring, 0, 360, UiRenderer.WithAlpha(c, fade * 0.9f), 48);
+            int sparks = boss ? 22 : b.Kind == BoardFeedback.Kind.Draw ? 8 : 14;
+            for (int i = 0; i < sparks; i++)
+            {
+                float a = i * MathF.Tau / sparks + b.Start * 3;
+                float d = size * (0.2f + 1.1f * t) * (0.8f + 0.2f * MathF.Sin(i * 2.3f));
+                var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.7f) * d;
+                ui.Dot(p, (boss ? 14 : 9) * fade + 2, UiRenderer.WithAlpha(c, fade));
+            }
+        }
+        ui.Additive(false);
     }
 
     /// <summary>A five-pointed star.</summary>
@@ -144,34 +216,65 @@ public sealed class BattleOverlay
         }
     }
 
-    static void DrawDamage(UiRenderer ui, Camera camera, BattleRenderer scene)
+    readonly DamageNumberStack damageStack = new();
+    readonly List<DamageNumberStack.Input> damageInputs = [];
+
+    /// <summary>The board's area on the canvas (the loop of the path and what it holds), where numbers stay.</summary>
+    public static (float X, float Y, float W, float H) BoardArea(Camera camera)
     {
+        float e = BattleMap.LoopHalfSize + 0.5f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in new Vector3[] { new(-e, 0, e), new(e, 0, e), new(-e, 0, -e), new(e, 0, -e) })
+        {
+            var c = ToCanvas(camera, corner, out _);
+            minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
+            minY = MathF.Min(minY, c.Y); maxY = MathF.Max(maxY, c.Y);
+        }
+        // A margin of about half a number, so a clamped number still shows whole.
+        const float m = 36;
+        return (minX + m, minY + m, MathF.Max(0, maxX - minX - 2 * m), MathF.Max(0, maxY - minY - 2 * m));
+    }
+
+    void DrawDamage(UiRenderer ui, Camera camera, BattleRenderer scene)
+    {
+        damageInputs.Clear();
         foreach (var d in scene.Damages)
         {
             if (d.opacity <= 0 || d.text.Length == 0) continue;
             var at = ToCanvas(camera, d.Transform.Position + new Vector3(0, 0.2f, 0), out bool visible);
             if (!visible) continue;
-            var color = DamageNumberStyle.Parse(d.color);
-            float size = DamageNumberStyle.Size(d.color);
-            // A quick pop as the number appears.
-            float t = d.duration <= 0 ? 1 : d.elapsed / d.duration;
-            float pop = t < 0.12f ? 1.35f - t / 0.12f * 0.35f : 1;
-            var outline = DamageNumberStyle.WithOpacity(Outline, d.opacity);
-            var anchor = new Vector2(0.5f, 0.5f);
-            foreach (var o in Offsets) ui.TextScaled(d.text, at + o, size, pop, outline, FontSlot.EN, anchor);
-            ui.TextScaled(d.text, at, size, pop, DamageNumberStyle.WithOpacity(color, d.opacity), FontSlot.EN, anchor);
+            damageInputs.Add(new DamageNumberStack.Input(d.start, at, d.text, d.color, d.elapsed, d.opacity));
+        }
+        var anchor = new Vector2(0.5f, 0.5f);
+        foreach (var n in damageStack.Build(damageInputs, BoardArea(camera)))
+        {
+            var color = DamageNumberStyle.Parse(n.Colour);
+            // Merged numbers grow a little with what they hold.
+            float size = DamageNumberStyle.Size(n.Colour) * (n.Merged > 1 ? 1.12f : 1);
+            // A quick pop as the number appears (or grows by a merged hit).
+            float pop = n.Elapsed < 0.1f ? 1.35f - n.Elapsed / 0.1f * 0.35f : 1;
+            var outline = DamageNumberStyle.WithOpacity(Outline, n.Opacity);
+            foreach (var o in Offsets) ui.TextScaled(n.Text, n.At + o, size, pop, outline, FontSlot.EN, anchor);
+            ui.TextScaled(n.Text, n.At, size, pop, DamageNumberStyle.WithOpacity(color, n.Opacity), FontSlot.EN, anchor);
         }
     }
 
     static readonly Vector2[] Offsets = [new(-3, 0), new(3, 0), new(0, -3), new(0, 3)];
 
+    /// <summary>At most this many rune pick-ups show at once, the newest (last released) ones.</summary>
+    public const int MaxRunesShown = 8;
+
     void DrawRunes(UiRenderer ui, Camera camera, BattleRenderer scene)
     {
+        var area = BoardArea(camera);
+        int skip = Math.Max(0, scene.Runes.Count - MaxRunesShown);
         foreach (var (pos, amount, alpha) in scene.Runes)
         {
+            if (skip-- > 0) continue;
             if (alpha <= 0) continue;
             var at = ToCanvas(camera, pos + new Vector3(0, 0.9f, 0), out bool visible);
             if (!visible) continue;
+            at = new Vector2(Math.Clamp(at.X, area.X, area.X + area.W), Math.Clamp(at.Y, area.Y, area.Y + area.H));
             if (!runeTexts.TryGetValue(amount, out var text))
                 runeTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
             var anchor = new Vector2(0, 0.5f);

@@ -26,6 +26,7 @@ public sealed class BattleRenderer : IDisposable
     public const float EnemyScale = 1.3f;
 
     readonly BattleModels models = new();
+    readonly BoardFeedback feedback = new();
     readonly BattleShader shader = new();
     Material material;
     readonly List<(ModelAsset Model, Matrix4x4 World, Color Tint, float Glow)> opaque = [];
@@ -57,6 +58,7 @@ public sealed class BattleRenderer : IDisposable
     public readonly List<InGameDamage> Damages = [];
     public readonly List<(Vector3 Position, int Amount, float Alpha)> Runes = [];
     public readonly List<(Trail Trail, Color Color)> Trails = [];
+    public BoardFeedback Feedback => feedback;
     public int DrawCalls { get; private set; }
     public int Objects { get; private set; }
 
@@ -123,7 +125,10 @@ public sealed class BattleRenderer : IDisposable
             lights.Add((t, 5.2f, new Vector3(1.0f, 0.55f, 0.22f) * 1.25f * flicker));
         }
         lights.Add((DungeonMap.Gate, 4f, new Vector3(0.2f, 0.7f, 0.6f) * (0.9f + 0.1f * MathF.Sin(time * 2))));
+        var gm = InGameManager.Instance;
+        feedback.BeginFrame(gm);
         foreach (var root in Scene.Roots) Walk(root);
+        feedback.EndFrame(Heroes, gm, time);
         Sweep();
     }
 
@@ -244,6 +249,7 @@ public sealed class BattleRenderer : IDisposable
         if (hero is not null)
         {
             Heroes.Add(hero);
+            feedback.See(hero, time);
             if (!heroLooks.TryGetValue(hero, out var look)) look = (hero.attackTrigger, -10);
             else if (look.Trigger != hero.attackTrigger) look = (hero.attackTrigger, time);
             heroLooks[hero] = look;
@@ -254,10 +260,19 @@ public sealed class BattleRenderer : IDisposable
         float bob = 0.015f * MathF.Sin(time * 2.2f + (hero?.instanceID ?? 0));
         bool selected = hero?.isSelected == true;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var world = Matrix4x4.CreateScale(HeroScale * (1 + 0.06f * lunge), HeroScale * (1 - 0.05f * lunge), HeroScale * (1 + 0.06f * lunge))
+        int step = hero?.data?.step ?? 1;
+        float size = HeroScale * HeroLooks.StepScale(step) * (hero is null ? 1 : feedback.PopScale(hero, time));
+        var world = Matrix4x4.CreateScale(size * (1 + 0.06f * lunge), size * (1 - 0.05f * lunge), size * (1 + 0.06f * lunge))
             * Matrix4x4.CreateFromQuaternion(rot)
             * Matrix4x4.CreateTranslation(pos + new Vector3(0, HeroLift + bob + (selected ? 0.25f : 0), 0) + forward * 0.12f * lunge);
-        Solid(model, world, Color.White, selected ? 0.35f : lunge * 0.25f);
+        // Higher steps glow a little from within, on top of their ring and size.
+        float stepGlow = 0.03f * (HeroLooks.Clamp(step) - 1);
+        Solid(model, world, Color.White, (selected ? 0.35f : lunge * 0.25f) + stepGlow + (hero is null ? 0 : feedback.Flash(hero, time)));
+        if (hero is not null)
+        {
+            var ringAt = (hero.slot?.Position ?? pos) + new Vector3(0, HeroLift + 0.005f, 0);
+            Solid(models.StepRing(step), Matrix4x4.CreateTranslation(ringAt), Color.White, 0.35f);
+        }
     }
 
     void AddEnemy(GameObject obj, VisualKey key, Vector3 pos)
@@ -272,7 +287,11 @@ public sealed class BattleRenderer : IDisposable
         float sink = 0, tilt = 0;
         if (enemy.IsDying)
         {
-            if (look.DeathStart < 0) look.DeathStart = time;
+            if (look.DeathStart < 0)
+            {
+                look.DeathStart = time;
+                if (EnemyModels.IsBoss(key.Id)) feedback.BossDown(pos, time);
+            }
             float t = Math.Clamp((time - look.DeathStart) / Enemy.DeathTime, 0, 1);
             sink = t;
             tilt = t * 80;
@@ -373,6 +392,7 @@ public sealed class BattleRenderer : IDisposable
     /// <summary>Drops every per-object look (a new battle scene starts).</summary>
     public void Forget()
     {
+        feedback.BeginFrame(null);
         trails.Clear();
         enemyLooks.Clear();
         heroLooks.Clear();

@@ -96,6 +96,9 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
             {
                 Log.Warning("Signing in failed; this battle is played on a local profile.");
                 BattleSession.CreateLocalProfile();
+                // Never a profile that cannot be kept without saying so.
+                var texts = LanguageManager.Instance;
+                MessagePop.ShowPop(texts.GetText(Vexmoor.Data.LanguageID.MSG_PLAYING_UNSAVED), texts.GetConfirmText(), null, null, null);
             }
             LanguageChoice.ApplyToProfile();
             StartBattle();
@@ -156,6 +159,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         PollZoomKeys();
         var cam = Camera.Main;
         camera.Apply(cam);
+        cam.Position = BattleCamera.EyePosition() + renderer.Feedback.Shake((float)GameTime.UnscaledTime);
         renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime);
     }
 

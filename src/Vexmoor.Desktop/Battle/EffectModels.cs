@@ -260,4 +260,20 @@ public static class EffectModels
         s.Lathe([new(0.36f, 0), new(0.37f, 0.02f), new(0.33f, 0.02f), new(0.32f, 0)], 12, c, shade: 0, caps: false);
     });
 
+    /// <summary>
+    /// The ring a hero of a step stands on: the step's colour, with one raised white notch per
+    /// step (up to seven), so the step can be counted without telling colours apart.
+    /// </summary>
+    public static void StepRing(Sculpt s, int step) => s.Lit(() =>
+    {
+        var c = HeroLooks.StepColor(step);
+        s.Lathe([new(0.53f, 0), new(0.54f, 0.05f), new(0.43f, 0.05f), new(0.42f, 0)], 24, c, shade: 0, caps: false);
+        int notches = HeroLooks.Clamp(step);
+        for (int i = 0; i < notches; i++)
+        {
+            // Notches fan out from the front, the side the camera sees.
+            float a = MathF.PI + (i - (notches - 1) / 2f) * 0.36f;
+            s.Box(new(MathF.Sin(a) * 0.485f, 0.07f, MathF.Cos(a) * 0.485f), new(0.08f, 0.06f, 0.08f), Rgb(255, 255, 255), yawDeg: a * 180 / MathF.PI);
+        }
+    });
 }

@@ -19,6 +19,9 @@ namespace Vexmoor.Desktop.Host;
 public sealed class WindowHost : IDisposable
 {
     const string Title = "Vexmoor";
+    public const int MinWindowWidth = 360, MinWindowHeight = 640;
+    /// <summary>Share of the monitor's height a new window takes: the whole interface at a size that reads, title bar and task bar left free.</summary>
+    public const float DefaultHeightShare = 0.92f;
     readonly HostOptions options;
     readonly FixedStepClock clock = new(GameTime.FixedStep, 5);
     readonly MouseTouch mouse = new();
@@ -73,7 +76,8 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
-        Raylib.SetWindowMinSize(180, 320);
+        // Below this the interface's texts, held at their minimum size, no longer fit their panels.
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         if (restoredPlacement is { } stored)
         {
             int m = Raylib.GetCurrentMonitor();
@@ -83,7 +87,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetWindowPosition(p.X, p.Y);
             if (p.Maximized) Raylib.MaximizeWindow();
         }
-        else CenterOnMonitor(width, height);
+        else CenterOnMonitor(width, height, options.WindowSize is null);
 
         models = new ModelLibrary();
         sceneRenderer = new SceneRenderer(models);
@@ -103,8 +107,30 @@ public sealed class WindowHost : IDisposable
         HostServices.ScreenAwake = screenAwake;
         // The stored wish holds from the first frame, not only once the settings screen opens.
         if (Prefs.GetBool(Pref.KEEP_SCREEN_ON)) screenAwake.SetKeepAwake(true);
+        RegisterPlatformServices();
         FocusChanged += audio.SetFocused;
         return true;
+    }
+
+    DesktopNotifications? notifications;
+
+    /// <summary>
+    /// The desktop's own outside services. The built-in player keeps the headless video (it pays out
+    /// at once); automation runs also keep analytics and notifications in memory, so they write no
+    /// file of the player's and post nothing on the desktop.
+    /// </summary>
+    void RegisterPlatformServices()
+    {
+        if (!options.Autoplay) HostServices.RewardedVideo = new DesktopRewardedVideo();
+        if (!options.IsAutomated)
+        {
+            var dataFolder = Path.GetDirectoryName(PreferenceStore.Current.FilePath ?? PreferenceStore.DefaultPath())!;
+            HostServices.Analytics = new DesktopAnalytics(dataFolder);
+            notifications = new DesktopNotifications();
+            notifications.Warm();
+            HostServices.Notifications = notifications;
+        }
+        PlatformServices.Start();
     }
 
     (int, int) InitialSize()
@@ -118,20 +144,29 @@ public sealed class WindowHost : IDisposable
         return (540, 960);
     }
 
-    static void CenterOnMonitor(int width, int height)
+    static void CenterOnMonitor(int width, int height, bool sizeToMonitor)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0) return;
-        // Shrink to fit short screens, keeping the portrait shape.
-        if (height > mh * 0.9f)
+        (int w, int h) = sizeToMonitor ? DefaultSize(mh) : (width, height);
+        if (w != width || h != height)
         {
-            height = (int)(mh * 0.9f);
-            width = height * 9 / 16;
+            (width, height) = (w, h);
             Raylib.SetWindowSize(width, height);
         }
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (mw - width) / 2, (int)origin.Y + (mh - height) / 2);
+    }
+
+    /// <summary>
+    /// A new window's size on a monitor this tall: most of its height, in the portrait shape,
+    /// never above 720 × 1280 nor below the minimum window.
+    /// </summary>
+    public static (int Width, int Height) DefaultSize(int monitorHeight)
+    {
+        int height = Math.Clamp((int)(monitorHeight * DefaultHeightShare), MinWindowHeight, 1280);
+        return (height * 9 / 16, height);
     }
 
     /// <summary>Ends the run after the frame in progress, as closing the window does (safe from any thread).</summary>
@@ -212,6 +247,8 @@ public sealed class WindowHost : IDisposable
         {
             Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
             Console.WriteLine("  by part, median / p99 ms: " + sections!.Summary());
+            if (ui is not null && float.IsFinite(ui.SmallestText))
+                Console.WriteLine($"smallest text drawn: {ui.SmallestText.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} px");
         }
         return exitCode;
     }
@@ -383,6 +420,7 @@ public sealed class WindowHost : IDisposable
             // Leaving the bus also lifts the inhibit.
             screenAwake?.Dispose();
             audio?.Dispose();
+            notifications?.Dispose();
             sceneRenderer?.Dispose();
             portraits?.Dispose();
             models?.Dispose();

@@ -32,7 +32,9 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             {
                 var plain = t.RichText ? RichText.Plain(t.Text) : t.Text;
                 var slot = FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(plain);
-                ui.Fonts.Prepare(slot, plain, t.FontSize * p.Scale * ui.Box.Scale);
+                ui.TextShrink = MathF.Min(1, p.Scale);
+                ui.Fonts.Prepare(slot, plain, ui.TextSize(t.FontSize * p.Scale) * ui.Box.Scale);
+                ui.TextShrink = 1;
             }
         foreach (var child in go.Children) Prepare(child, false);
     }
@@ -123,6 +125,13 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         if (string.IsNullOrEmpty(text.Text)) return;
         float size = text.FontSize * p.Scale;
         if (size < 1) return;
+        ui.TextShrink = MathF.Min(1, p.Scale);
+        try { DrawTextLines(text, p, alpha, size); }
+        finally { ui.TextShrink = 1; }
+    }
+
+    void DrawTextLines(UIText text, (float X, float Y, float W, float H, float Scale) p, float alpha, float size)
+    {
         var plain = text.RichText ? RichText.Plain(text.Text) : text.Text;
         var slot = FontSlots.ForFontName(text.FontName) ?? FontSlots.ForText(plain);
         var runs = text.RichText ? RichText.Parse(text.Text) : [new RichText.Run(text.Text, null)];
@@ -131,8 +140,10 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         var lines = text.Wrap && !rich
             ? TextLayout.Wrap(plain, p.W, s => ui.MeasureText(s, size, slot).X)
             : [.. plain.Split('\n')];
-        float lineHeight = size * 1.2f;
-        float blockHeight = lineHeight * lines.Count - (lineHeight - size);
+        // Lines are spaced by the size the text is really drawn at (interface scale, minimum size).
+        float lineHeight = ui.TextSize(size) * 1.2f;
+        float drawn = ui.TextSize(size);
+        float blockHeight = lineHeight * lines.Count - (lineHeight - drawn);
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float y = p.Y + row switch { 0 => 0, 1 => (p.H - blockHeight) / 2, _ => p.H - blockHeight };
         var baseColour = ToColor(text.Color, alpha);
@@ -144,7 +155,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             if (text.OutlineColor is { } outline)
             {
                 var oc = ToColor(outline, outline.A * alpha);
-                float o = MathF.Max(1.5f, size * 0.06f);
+                float o = MathF.Max(1.5f, drawn * 0.06f);
                 foreach (var d in new Vector2[] { new(-o, 0), new(o, 0), new(0, -o), new(0, o) })
                     ui.Text(line, new Vector2(x, y) + d, size, oc, slot);
             }
@@ -152,7 +163,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             else
             {
                 ui.Text(line, new Vector2(x, y), size, baseColour, slot);
-                if (text.Bold) ui.Text(line, new Vector2(x + MathF.Max(1, size * 0.03f), y), size, baseColour, slot);
+                if (text.Bold) ui.Text(line, new Vector2(x + MathF.Max(1, drawn * 0.03f), y), size, baseColour, slot);
             }
             y += lineHeight;
         }
@@ -165,7 +176,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         {
             foreach (var (part, index) in run.Text.Split('\n').Select((s, i) => (s, i)))
             {
-                if (index > 0) { y += size * 1.2f; }
+                if (index > 0) { y += ui.TextSize(size) * 1.2f; }
                 var color = run.Colour is { } c ? ToColor(c, c.A * alpha) : baseColour;
                 ui.Text(part, new Vector2(x, y), size, color, slot);
                 x += ui.MeasureText(part, size, slot).X;

@@ -14,6 +14,13 @@ public sealed class UiRenderer(FontLibrary fonts)
 {
     Letterbox box;
     bool additive;
+    float textScale = 1;
+
+    /// <summary>The scale of a passing animation on the text being drawn (a popup opening); 1 when at rest.</summary>
+    public float TextShrink { get; set; } = 1;
+
+    /// <summary>The smallest text drawn at rest since the window opened, in screen pixels (infinity before any).</summary>
+    public float SmallestText { get; private set; } = float.PositiveInfinity;
 
     public FontLibrary Fonts { get; } = fonts;
     public Letterbox Box => box;
@@ -21,6 +28,7 @@ public sealed class UiRenderer(FontLibrary fonts)
     public void Begin(Letterbox letterbox)
     {
         box = letterbox;
+        textScale = Vexmoor.UI.InterfaceScale.Value;
         var (x, y, w, h) = box.PixelRect;
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0, box.Scale));
@@ -103,19 +111,25 @@ public sealed class UiRenderer(FontLibrary fonts)
     public void PolyLines(Vector2 center, int sides, float radius, float rotationDeg, float thick, Color color) =>
         Raylib.DrawPolyLinesEx(center, sides, radius, rotationDeg, thick, color);
 
+    /// <summary>The size a text of this design size is drawn at: the interface scale applied, and never under the minimum on screen.</summary>
+    public float TextSize(float size) => Vexmoor.UI.InterfaceScale.TextSize(size, textScale, box.Scale, TextShrink);
+
     public Vector2 MeasureText(string text, float size, FontSlot slot, float spacing = 0)
     {
+        size = TextSize(size);
         var font = Fonts.For(slot, text, size * box.Scale);
         return Raylib.MeasureTextEx(font, text, size, spacing);
     }
 
     /// <summary>
     /// Draws text with its anchor point at <paramref name="position"/>: (0, 0) puts the
-    /// top-left corner there, (0.5, 0.5) the centre.
+    /// top-left corner there, (0.5, 0.5) the centre. The size is a design size (see <see cref="TextSize"/>).
     /// </summary>
     public void Text(string text, Vector2 position, float size, Color color, FontSlot slot, Vector2 anchor = default, float spacing = 0)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
+        size = TextSize(size);
+        if (TextShrink >= 0.999f && size * box.Scale < SmallestText) SmallestText = size * box.Scale;
         var font = Fonts.For(slot, text, size * box.Scale);
         var extent = Raylib.MeasureTextEx(font, text, size, spacing);
         var origin = position - extent * anchor;

@@ -12,7 +12,7 @@ public static class OperatorCommands
 
     public const string Usage = """
         usage:
-          Vexmoor.Server [--urls URL] [STORE]                 run the server
+          Vexmoor.Server [--urls URL] [--settings FILE] [STORE]     run the server
           Vexmoor.Server mail --to UID|all --title T --desc D --reward TYPE:KEY:COUNT [--days N] STORE
           Vexmoor.Server ban --uid N STORE
           Vexmoor.Server unban --uid N STORE
@@ -99,6 +99,10 @@ public static class OperatorCommands
         if (type is null) return Fail(error, $"unknown reward type '{parts[0]}'; known: {string.Join(", ", RewardTypeNames.All)}");
         if (!int.TryParse(parts[1], out int key) || key < 0) return Fail(error, $"reward key must be a whole number ≥ 0, not '{parts[1]}'");
         if (!int.TryParse(parts[2], out int count) || count <= 0) return Fail(error, $"reward count must be a whole number > 0, not '{parts[2]}'");
+        if (RewardTypeNames.NeverCredited.Contains(type))
+            return Fail(error, $"the game never credits {type} rewards; mail one of: {string.Join(", ", RewardTypeNames.All.Except(RewardTypeNames.NeverCredited))}");
+        if (type == "CHEST" && count > RewardTypeNames.MaxChestCount)
+            return Fail(error, $"a mail may open at most {RewardTypeNames.MaxChestCount} chests, not {count}");
         int days = 7;
         if (p.Options.TryGetValue("days", out var d) && (!int.TryParse(d, out days) || days < 1 || days > 3650))
             return Fail(error, $"--days must be 1 to 3650, not '{d}'");

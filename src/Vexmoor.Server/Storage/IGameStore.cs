@@ -6,6 +6,10 @@ namespace Vexmoor.Server.Storage;
 /// </summary>
 public interface IGameStore : IAsyncDisposable
 {
+    /// <summary>Other server processes write the same database: nothing a process remembers of an
+    /// account (its ban, name or current device) may be trusted without reading it again.</summary>
+    bool SharedByProcesses => false;
+
     /// <summary>The account of a sign-in identity, or null; reads only. The identity is the
     /// SHA-256 of the sign-in identifier (never the identifier itself) and the platform.</summary>
     Task<int?> FindAccountAsync(byte[] authIdHash, string platform);

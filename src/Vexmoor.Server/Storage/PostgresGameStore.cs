@@ -15,12 +15,26 @@ public sealed class PostgresGameStore : IGameStore
 
     PostgresGameStore(NpgsqlDataSource db) => this.db = db;
 
+    internal NpgsqlDataSource DataSource => db;
+
+    /// <summary>Any number of server processes share the database.</summary>
+    public bool SharedByProcesses => true;
+
     /// <summary>Connects, migrates the schema and returns the store; throws when the database cannot be reached.</summary>
     public static async Task<PostgresGameStore> OpenAsync(string connectionString, CancellationToken cancel = default)
     {
         var builder = new NpgsqlDataSourceBuilder(connectionString);
-        if (string.IsNullOrEmpty(builder.ConnectionStringBuilder.ApplicationName))
-            builder.ConnectionStringBuilder.ApplicationName = "vexmoor-server";
+        var settings = builder.ConnectionStringBuilder;
+        if (string.IsNullOrEmpty(settings.ApplicationName)) settings.ApplicationName = "vexmoor-server";
+        // The same few statements run over and over: prepared once per connection, they skip the
+        // planner (measured: half again as many saves a second). A pooler that cannot keep prepared
+        // statements is served by "Max Auto Prepare=0" in the connection string.
+        if (!System.Text.RegularExpressions.Regex.IsMatch(connectionString, @"(^|;)\s*max\s*auto\s*prepare\s*=", System.Text.RegularExpressions.RegexOptions.IgnoreCase))
+            settings.MaxAutoPrepare = 32;
+        // A save is answered only once it is on disk, whatever the server's default; a stronger
+        // level (remote_apply) can still be asked for in the connection string's Options.
+        if (settings.Options?.Contains("synchronous_commit", StringComparison.Ordinal) != true)
+            settings.Options = ((settings.Options ?? "") + " -c synchronous_commit=on").Trim();
         var db = builder.Build();
         try
         {

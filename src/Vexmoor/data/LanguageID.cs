@@ -273,4 +273,9 @@ public enum LanguageID
     LOBBY_COMING_SOON = 102101,
     MSG_SAVE_FAILED = 102102,
     MSG_PLAYING_UNSAVED = 102103,
+
+    // The desktop edition's bonus offer, shown where a phone would play a rewarded advert.
+    DESKTOP_BONUS_TITLE = 101901,
+    DESKTOP_BONUS_DESC = 101902,
+    DESKTOP_BONUS_NOT_NOW = 101903,
 }

@@ -30,4 +30,6 @@ public enum ConfigType
 {
     auto_ai_time, party_max_count, pvp_trophy_penalty, party_reward_default, party_reward_inc,
     party_value_inc, party_ad_watch, rejoin_wait_time, ad_free_show,
+    /// <summary>"1": the desktop also sends its analytics events to the server's log.</summary>
+    analytics_forward,
 }

@@ -116,7 +116,7 @@ public sealed class EnergyRechargePop : UEPopup
             }
             DataManager.Instance.time.eAdC += 1;
             Grant(NumberConst.ENGERGY_AD_BUY_COUNT);
-            HostServices.Analytics.LogEvent("AD_WATCH", new Dictionary<string, object> { ["LOCATION"] = "ENERGY" });
+            FacebookManager.Instance.LogAdWatchEvent(RewardVideoLocation.ENERGY);
         });
     }
 
@@ -131,22 +131,11 @@ public sealed class EnergyRechargePop : UEPopup
         Hide(DEFAULT_TWEEN_DURATION, true);
     }
 
-    /// <summary>The host's video service directly: no video ready → no reward.</summary>
+    /// <summary>Through the video wrapper: no video ready (a load is then asked for) → no reward.</summary>
     static void PlayHostVideo(Action<bool> done)
     {
-        var video = HostServices.RewardedVideo;
-        if (!video.IsLoaded) video.Load("energy");
-        if (!video.IsLoaded) { done(false); return; }
-        bool rewarded = false;
-        void OnRewarded(string _, double __) => rewarded = true;
-        void OnClosed()
-        {
-            video.Rewarded -= OnRewarded;
-            video.Closed -= OnClosed;
-            done(rewarded);
-        }
-        video.Rewarded += OnRewarded;
-        video.Closed += OnClosed;
-        video.Show();
+        var ads = AdmobMediationManager.instance;
+        if (!ads.CheckRewardBasedVideo()) { done(false); return; }
+        ads.PlayReward(done);
     }
 }

@@ -18,8 +18,8 @@ public static class GuestSession
         // The clock request retries by itself until it is answered, so nothing waits on it: a server
         // that is down fails the sign-in below instead of leaving the player waiting for ever.
         net.UpdateServerTime();
-        var guestId = Prefs.GetString(Pref.GUEST_ID);
-        if (string.IsNullOrEmpty(guestId)) guestId = Guid.NewGuid().ToString();
+        // Settings that were lost or set aside get the id back from its copy.
+        var guestId = GuestIdBackup.Recall(PreferenceStore.Current, Prefs.GetString(Pref.GUEST_ID)) ?? Guid.NewGuid().ToString();
         net.AuthLogin(guestId, "guest", (state, login) =>
         {
             if (state != NetworkState.NORMAL || login is null)
@@ -35,7 +35,9 @@ public static class GuestSession
                 return;
             }
             Prefs.SetString(Pref.GUEST_ID, guestId);
+            if (GuestIdBackup.Read(PreferenceStore.Current) != guestId) GuestIdBackup.Write(PreferenceStore.Current, guestId);
             Prefs.SetString(Pref.SOCIAL_ID, "");
+            FacebookManager.Instance.LogProgressEvent(ProgressEvent.P_03_LOGIN);
             net.LobbyInfo((lobbyState, lobby) =>
             {
                 if (lobbyState != NetworkState.NORMAL || lobby is null)

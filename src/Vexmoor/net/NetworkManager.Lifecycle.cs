@@ -25,7 +25,7 @@ public sealed partial class NetworkManager
 
     void OnReturn()
     {
-        if (!RESTfulApi.IsNetworkReachable())
+        if (!RESTfulApi.CanReach(ServerBaseAddress))
         {
             HandleInternetNotReachable();
             return;

@@ -246,6 +246,13 @@ public sealed partial class NetworkManager : ISpecDownloader
         Call<PostBoxRewardResponse>("postbox/reward", true, NetJson.Serialize(Signed(new PostBoxRewardRequest { post_id = id })),
             (s, r) => Typed(r, r?.data, onResult));
 
+    /// <summary>One analytics event to the server's log; nothing is waited for or retried.</summary>
+    public void AnalyticsLog(AnalyticsLog log)
+    {
+        if (!IsSignedIn) return;
+        RESTfulApi.Post(Url("logs/custom"), token, NetJson.Serialize(Signed(new AnalyticsLogRequest { logs = log })), static (_, _) => { });
+    }
+
     public void OpenPackLog(PackLog log) =>
         RESTfulApi.Post(Url("logs/custom"), token, NetJson.Serialize(Signed(new OpenPackLogRequest { logs = log })), static (_, _) => { });
 

@@ -28,7 +28,12 @@ public static class RESTfulApi
     // Bumped by every reset: answers to requests of an earlier run are dropped, not delivered.
     static int epoch;
 
-    static RESTfulApi() => GameLoop.ResetHooks += () => Interlocked.Increment(ref epoch);
+    static RESTfulApi() => GameLoop.ResetHooks += () =>
+    {
+        Interlocked.Increment(ref epoch);
+        // Their answers will not be delivered: nothing of the old run is pending any more.
+        Volatile.Write(ref pending, 0);
+    };
 
     /// <summary>Requests sent whose callback has not run yet.</summary>
     public static int Pending => Volatile.Read(ref pending);
@@ -46,6 +51,19 @@ public static class RESTfulApi
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>
+    /// Whether a request to <paramref name="url"/> can go out: a server on this machine (loopback)
+    /// always can, even with every network interface down; anything else needs a reachable network.
+    /// </summary>
+    public static bool CanReach(string url) => IsLoopback(url) || IsNetworkReachable();
+
+    static bool IsLoopback(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.IsLoopback) return true;
+        return System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip);
+    }
+
     static bool DefaultReachable()
     {
         try { return NetworkInterface.GetIsNetworkAvailable(); }
@@ -60,7 +78,7 @@ public static class RESTfulApi
     /// <summary>The task ends once the callback has run on the frame loop.</summary>
     static Task Send(HttpMethod method, string url, string? token, string? body, Action<bool, string?> callback)
     {
-        if (!IsNetworkReachable())
+        if (!CanReach(url))
         {
             callback(false, null);
             return Task.CompletedTask;
@@ -74,12 +92,12 @@ public static class RESTfulApi
             var (ok, text) = await Transfer(http, method, url, token, body).ConfigureAwait(false);
             GameLoop.Callbacks.Post(() =>
             {
-                if (Volatile.Read(ref pending) > 0) Interlocked.Decrement(ref pending);
                 if (sentIn != Volatile.Read(ref epoch))
                 {
                     done.TrySetResult();
                     return;
                 }
+                Interlocked.Decrement(ref pending);
                 try { callback(ok, text); }
                 finally { done.TrySetResult(); }
             });

@@ -71,6 +71,19 @@ public sealed class OpenPackLogRequest : RequestBase
     public OpenPackLog? logs;
 }
 
+/// <summary>Analytics events forwarded to the server's own log when its configuration asks for it.</summary>
+public sealed class AnalyticsLogRequest : RequestBase
+{
+    public string category = "ANALYTICS";
+    public AnalyticsLog? logs;
+}
+
+public sealed class AnalyticsLog
+{
+    public string name = "";
+    public Dictionary<string, string> parameters = [];
+}
+
 // One category of a save; the category requests carry only the user number of the common fields.
 
 public sealed class SaveUserRequest : InfoBase

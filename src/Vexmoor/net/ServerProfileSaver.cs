@@ -42,7 +42,7 @@ public sealed class ServerProfileSaver : IProfileSaver
         var data = DataManager.Instance;
         var list = BuildList(type, data, net.uid);
 
-        if (!RESTfulApi.IsNetworkReachable())
+        if (!RESTfulApi.CanReach(NetworkManager.ServerBaseAddress))
         {
             var pop = MessagePop.ShowPop(LanguageManager.Instance.GetText(LanguageID.MSG_CHECK_NETWORK), null, null, null, null, canClose: true);
             if (pop is null) NetworkManager.RestartApplication();
@@ -69,7 +69,13 @@ public sealed class ServerProfileSaver : IProfileSaver
                             if (DataManager.Instance == data) SaveData(type, onComplete);
                         }, "SaveData retry");
                     }
-                    else onComplete?.Invoke(false);
+                    else
+                    {
+                        // Every retry failed: the player must know this progress is not kept yet.
+                        Log.Error($"save failed after {MaxRetries} retries");
+                        ShowSaveFailed();
+                        onComplete?.Invoke(false);
+                    }
                     return;
                 default:
                     data.saveRetryCount = 0;
@@ -83,6 +89,14 @@ public sealed class ServerProfileSaver : IProfileSaver
                     return;
             }
         });
+    }
+
+    /// <summary>A save that gave up: said on screen, once while the toast is up.</summary>
+    public static void ShowSaveFailed()
+    {
+        var text = LanguageManager.Instance.GetText(LanguageID.MSG_SAVE_FAILED);
+        if (UEPopup.Active.OfType<ToastPop>().Any(t => t.Message == text)) return;
+        ToastPop.ShowPop(text, ToastPop.Duration.LONG);
     }
 
     /// <summary>Another device signed in to this account: the only way on is a restart.</summary>

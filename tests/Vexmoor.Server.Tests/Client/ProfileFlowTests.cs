@@ -228,6 +228,8 @@ public class ProfileFlowTests
         ClientHarness.Settle();
         int before = h.Recorder.Count("users/data/save");
         RESTfulApi.IsNetworkReachable = () => false;
+        // A server elsewhere: without a network it cannot be reached (one on loopback always can).
+        NetworkManager.ServerBaseAddress = "http://192.0.2.10/api/vexmoor/";
         bool called = false;
         DataManager.Instance.user.coin = 9;
         DataManager.Instance.SaveData(DataType.User, _ => called = true);

@@ -69,15 +69,22 @@ public class TransportTests
     }
 
     [Fact]
-    public async Task Without_a_network_the_callback_runs_at_once_and_nothing_is_sent()
+    public async Task Without_a_network_a_remote_request_fails_at_once_and_a_loopback_one_still_goes()
     {
         await using var h = await ClientHarness.Start();
         RESTfulApi.IsNetworkReachable = () => false;
         (bool, string?)? result = null;
-        var task = RESTfulApi.Post(h.Server.Server.ApiBase + "time", null, "{}", (ok, t) => result = (ok, t));
+        // A documentation-only address: never contacted, since nothing is sent.
+        var task = RESTfulApi.Post("http://192.0.2.10/api/vexmoor/time", null, "{}", (ok, t) => result = (ok, t));
         Assert.Equal((false, (string?)null), result);
         Assert.True(task.IsCompleted);
-        Assert.Equal(0, h.Recorder.Count("time"));
+
+        // The game's own server on this machine needs no network interface.
+        result = null;
+        _ = RESTfulApi.Post(h.Server.Server.ApiBase + "time", null, "{}", (ok, t) => result = (ok, t));
+        Assert.True(ClientHarness.Pump(() => result is not null));
+        Assert.True(result!.Value.Item1);
+        Assert.Equal(1, h.Recorder.Count("time"));
     }
 
     [Fact]

@@ -160,4 +160,26 @@ public class TwoProcessTests(TwoProcesses two) : IClassFixture<TwoProcesses>
             await two.Operator("set", "--app-version", "0");
         }
     }
+
+    [Fact]
+    public async Task A_ban_a_rename_and_a_device_move_at_one_process_hold_at_the_other_at_once()
+    {
+        // Each step is checked at the process that did not make it, right after it; B has just read the account.
+        var me = await two.Login(two.A, Name("cached-"));
+        Assert.Equal(HttpStatusCode.OK, (await two.Post(two.B, "users/lobby", """{"uid":0}""", me.Token)).Status);
+
+        var nick = Name("R");
+        Assert.Equal(200, (await two.Post(two.A, "users/nickname/save", $$"""{"uid":0,"nickname":"{{nick}}"}""", me.Token)).Code);
+        Assert.Equal(nick, (await two.Post(two.B, "users/lobby", """{"uid":0}""", me.Token)).Data!["nickname"]!.GetValue<string>());
+
+        var moved = await two.Login(two.A, me.AuthId, "device-2");
+        Assert.Equal(70000, (await two.Post(two.B, "users/nickname/save", $$"""{"uid":0,"nickname":"{{Name("S")}}"}""", me.Token)).Code);
+        Assert.Equal(HttpStatusCode.OK, (await two.Post(two.B, "users/lobby", """{"uid":0}""", moved.Token)).Status);
+
+        Assert.Equal(0, (await two.Operator("ban", "--uid", me.Uid.ToString())).Exit);
+        foreach (var at in new[] { two.B, two.A })
+            Assert.Equal(HttpStatusCode.Forbidden, (await two.Post(at, "users/lobby", """{"uid":0}""", moved.Token)).Status);
+        Assert.Equal(0, (await two.Operator("unban", "--uid", me.Uid.ToString())).Exit);
+        Assert.Equal(HttpStatusCode.OK, (await two.Post(two.B, "users/lobby", """{"uid":0}""", moved.Token)).Status);
+    }
 }

@@ -64,7 +64,9 @@ public class ShopPopTests : LobbyFixture
         var shop = ShopPop.ShowPop()!;
         Step();
         shop.OnClickBuyAd(); // closed without reward
-        shop.OnClickBuyAd(); // no video ready yet
+        Step(); // the video's answer comes 0.1 s after it closes
+        shop.OnClickBuyAd();
+        Step();
         Assert.Equal(2, Toasts.Count(t => t == "Please try again later."));
         Assert.Equal((0L, 0), (Profile.time.nFCT, Profile.user.fOpen));
         Assert.Empty(Saver.Saves);

@@ -4,9 +4,6 @@ using Vexmoor.UI;
 
 namespace Vexmoor.Battle.UI;
 
-/// <summary>Where a rewarded video was watched, as the analytics event names it.</summary>
-public enum RewardVideoLocation { NONE = 0, SHOP_FREE = 1, ENERGY = 2, CONTINUE = 3, ABILITY = 4, CHEST = 5, JEWEL = 6 }
-
 /// <summary>The battle's two ways to pay for a bonus: a rewarded video or jewels after a confirmation.</summary>
 public static class BattlePurchases
 {
@@ -16,37 +13,8 @@ public static class BattlePurchases
     static BattlePurchases() => GameLoop.ResetHooks += () => OpenJewelShop = null;
 
     /// <summary>Shows a rewarded video; on a paid-out video reports it and runs the reward, otherwise the try-later toast.</summary>
-    public static void WatchVideo(RewardVideoLocation location, Action onRewarded)
-    {
-        var video = HostServices.RewardedVideo;
-        if (!video.IsLoaded)
-        {
-            video.Load("rewarded");
-            ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_TRY_LATER, "Please try again later."));
-            return;
-        }
-        bool paid = false;
-        void Rewarded(string _, double __) => paid = true;
-        void Closed()
-        {
-            video.Rewarded -= Rewarded;
-            video.Closed -= Closed;
-            if (!paid)
-            {
-                ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_TRY_LATER, "Please try again later."));
-                return;
-            }
-            HostServices.Analytics.LogEvent("AD_WATCH", new Dictionary<string, object>
-            {
-                ["USER_ID"] = DataManager.Instance.UserData.uid,
-                ["LOCATION"] = location.ToString(),
-            });
-            onRewarded();
-        }
-        video.Rewarded += Rewarded;
-        video.Closed += Closed;
-        video.Show();
-    }
+    public static void WatchVideo(RewardVideoLocation location, Action onRewarded) =>
+        AdmobMediationManager.ShowRewardVideo(location, onRewarded);
 
     /// <summary>
     /// Spends jewels after the player confirms: too few opens the jewel shop; yes plays the cue,

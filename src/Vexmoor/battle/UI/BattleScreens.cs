@@ -1,4 +1,5 @@
 using Vexmoor.Battle.Touch;
+using Vexmoor.Platform;
 using Vexmoor.UI;
 
 namespace Vexmoor.Battle.UI;
@@ -19,6 +20,8 @@ public static class BattleScreens
     public static InGameUI Attach(InGameManager gm, InGameCamera? camera = null)
     {
         var hud = InGameUI.Create(gm);
+        // A video ready before the first offer, so every battle's first bonus plays.
+        AdmobMediationManager.instance.RequestRewardBasedVideo();
         hud.cameraZoom = camera ?? gm.GameObject.GetComponent<InGameCamera>() ?? gm.GameObject.AddComponent(new InGameCamera());
         var touchInput = InGameTouchInput.Attach(gm);
         InGameKeyboard.Attach(gm, touchInput.Manager);

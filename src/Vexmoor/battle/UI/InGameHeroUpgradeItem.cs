@@ -28,6 +28,8 @@ public class InGameHeroUpgradeItem : Behaviour
         var frame = UIBuild.Panel(parent, "Item " + index, UIBuild.At(0.5f, 1, x, -20, 188, 250), BattleUIPalette.GradeFrame(3), 22);
         var go = frame.GameObject;
         var item = go.AddComponent(new InGameHeroUpgradeItem { deckIndex = index, frame = frame });
+        // The cover dims the frame of a card the rune cannot pay; the hero above it stays bright.
+        item.cover = UIBuild.Panel(go, "Cover", UIBuild.Fill(), BattleUIPalette.Cover, 22, raycast: false).GameObject;
         item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0.5f, 1, 0, -8, 172, 150), UIPalette.Panel, 16);
         item.icon.GameObject.AddComponent(new UEButton { ReactionType = UEReactionType.None }).onClick += item.OnClickItem;
         item.nameText = UIBuild.Text(item.icon.GameObject, "Name", UIBuild.At(0.5f, 0, 0, 4, 168, 44), "", 26, UIPalette.Text, bold: true);
@@ -36,7 +38,6 @@ public class InGameHeroUpgradeItem : Behaviour
         item.priceText = UIBuild.Text(go, "Price", UIBuild.At(0.5f, 0, 0, 6, 180, 56), "", 38, BattleUIPalette.PriceEnabled, bold: true);
         // Dark edges keep the frame's texts readable on every grade's colour, gold included.
         foreach (var t in new[] { item.stars, item.levelText, item.priceText }) t.OutlineColor = BattleUIPalette.TextEdge;
-        item.cover = UIBuild.Panel(go, "Cover", UIBuild.Fill(), BattleUIPalette.Cover, 22, raycast: false).GameObject;
         var button = go.AddComponent(new UEButton { ReactionType = UEReactionType.Punch });
         button.onClick += item.OnClickUpgrade;
         return item;

@@ -8,7 +8,8 @@ namespace Vexmoor.Lobby;
 public class HeroPop : LobbyScreenPop<HeroPop>
 {
     public const int PerLine = 5;
-    public const int MaxItems = 30;
+    /// <summary>Cards made up front; a longer roster adds more when it is listed.</summary>
+    public const int FirstItems = 30;
 
 
     public int tab = HeroProgression.TabAcquired;
@@ -35,8 +36,15 @@ public class HeroPop : LobbyScreenPop<HeroPop>
             tabs.Add(tabButton);
         }
         tabNotice = UIBuild.Panel(tabs[1].GameObject, "Notice", UIBuild.At(1, 1, -10, -10, 34, 34), UIPalette.Warn, 17, raycast: false).GameObject;
-        var grid = UIBuild.Node(popBody!, "Grid", UIBuild.At(0.5f, 1, 0, -350, PerLine * (HeroPopItem.Width + 8), 1420));
-        for (int i = 0; i < MaxItems; i++)
+        grid = UIBuild.Node(popBody!, "Grid", UIBuild.At(0.5f, 1, 0, -350, PerLine * (HeroPopItem.Width + 8), 1420));
+        EnsureItems(FirstItems);
+    }
+
+    GameObject grid = null!;
+
+    void EnsureItems(int count)
+    {
+        for (int i = items.Count; i < count; i++)
         {
             float x = i % PerLine * (HeroPopItem.Width + 8), y = -(i / PerLine) * (HeroPopItem.Height + 8);
             items.Add(HeroPopItem.Build(grid, "Item " + i, UIBuild.At(0, 1, x, y, HeroPopItem.Width, HeroPopItem.Height)));
@@ -73,6 +81,7 @@ public class HeroPop : LobbyScreenPop<HeroPop>
         for (int i = 0; i < tabs.Count; i++)
             tabs[i].GameObject.GetComponent<UIImage>()!.Color = i == tab ? UIPalette.Confirm : UIPalette.Header;
         var list = HeroProgression.ListFor(dm.HeroDatas, tab);
+        EnsureItems(list.Count);
         for (int i = 0; i < items.Count; i++)
         {
             items[i].GameObject.SetActive(i < list.Count);

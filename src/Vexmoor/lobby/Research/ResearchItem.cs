@@ -102,7 +102,7 @@ public class ResearchItem : Behaviour
         {
             double left = r.Remaining(now);
             bar.FillAmount = total <= 0 ? 1 : (float)Math.Clamp(1 - left / total, 0, 1);
-            timeText.Text = left > 0 ? lm.GetLeftTimeString(Math.Ceiling(left), true) : MetaScreen.Text(LanguageID.COMMON_COMPLETE, "Complete");
+            timeText.Text = left > 0 ? lm.GetLeftTimeString(Math.Ceiling(left), true) : "";
         }
         else
         {

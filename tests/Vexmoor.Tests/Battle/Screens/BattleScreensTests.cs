@@ -23,6 +23,8 @@ public class BattleScreensTests : IDisposable
         DataManager.Saver = saver;
         HostServices.RewardedVideo = new HeadlessRewardedVideo();
         HostServices.Analytics = new HeadlessAnalytics();
+        AdmobMediationManager.Start();
+        FacebookManager.Start();
         Camera.Main = new Camera();
     }
 
@@ -173,11 +175,12 @@ public class BattleScreensTests : IDisposable
         Assert.True(pop.ShowsVideo);
         Assert.Equal(100, pop.JewelPrice);
         HeadlessDriver.StepSeconds(0.3f);
-        pop.OnClickVideo(); // nothing loaded yet: try later, and a load is asked for
-        Assert.Empty(answers);
-        Assert.Single(UEPopup.Active.OfType<ToastPop>());
+        // The video asked for at start-up is ready: the first click pays out, 0.1 s after the video closes.
         pop.OnClickVideo();
+        Assert.Empty(answers);
+        HeadlessDriver.StepSeconds(0.15f);
         Assert.Equal([true], answers);
+        Assert.Empty(UEPopup.Active.OfType<ToastPop>());
         var watched = ((HeadlessAnalytics)HostServices.Analytics).Events.Single(e => e.Name == "AD_WATCH");
         Assert.Equal("CONTINUE", watched.Parameters["LOCATION"]);
 
