@@ -101,6 +101,7 @@ public abstract class LobbyPop : UEPopup
         if (pop is null) return null;
         UISounds.Popup();
         pop.Show(DEFAULT_TWEEN_DURATION, scale);
+        Log.Info("Opened " + typeof(T).Name + ".");
         return pop;
     }
 
