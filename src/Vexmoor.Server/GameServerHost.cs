@@ -30,6 +30,7 @@ public static class GameServerHost
             ?? (options.PostgresConnection is { } connection
                 ? await PostgresGameStore.OpenAsync(connection, cancel).ConfigureAwait(false)
                 : new SqliteGameStore(options.DataDirectory));
+        GameApi? api = null;
         try
         {
             var builder = WebApplication.CreateSlimBuilder();
@@ -47,7 +48,7 @@ public static class GameServerHost
             options.ConfigurePipeline?.Invoke(app);
             app.UseRateLimiter();
 
-            var api = new GameApi(store, options.Clock, limits, new Dictionary<string, ISignInVerifier>(options.SignInVerifiers),
+            api = new GameApi(store, options.Clock, limits, new Dictionary<string, ISignInVerifier>(options.SignInVerifiers),
                 app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vexmoor.Server.Api"));
             api.Map(app);
             MapCatalogue(app, options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
@@ -58,6 +59,7 @@ public static class GameServerHost
         }
         catch
         {
+            api?.Dispose();
             await store.DisposeAsync().ConfigureAwait(false);
             throw;
         }
@@ -139,6 +141,7 @@ public sealed class RunningGameServer : IAsyncDisposable
         await pruning.ConfigureAwait(false);
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        Api.Dispose();
         await Store.DisposeAsync().ConfigureAwait(false);
     }
 

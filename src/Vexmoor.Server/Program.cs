@@ -39,10 +39,13 @@ try
 {
     server = await GameServerHost.StartAsync(options);
 }
-catch (Exception e) when (e is System.Data.Common.DbException or ArgumentException or InvalidOperationException or IOException)
+catch (Exception e) when (e is System.Data.Common.DbException or ArgumentException or InvalidOperationException or IOException or InvalidDataException)
 {
     // One line, and no half-started server: nothing listens unless the database answered.
-    Console.Error.WriteLine($"error: cannot open the database ({store.Describe()}): {OneLine(e)}");
+    bool settingsProblem = e is InvalidDataException || e.Message.StartsWith("server limits", StringComparison.Ordinal);
+    Console.Error.WriteLine(settingsProblem
+        ? $"error: cannot start the server: {OneLine(e)}"
+        : $"error: cannot open the database ({store.Describe()}): {OneLine(e)}");
     return 1;
 }
 await using (server)

@@ -19,7 +19,8 @@ public sealed class ServerBenchmark : IBenchmark
 {
     public string Name => "server";
     public string Summary => "saves/s and p50/p99 latency of full-profile saves: [--clients 64] [--seconds 10] [--warmup 2] [--process] "
-        + "[--store sqlite|postgres] [--connection CS] [--servers N] [--compare]";
+        + "[--store sqlite|postgres] [--connection CS] [--servers N] [--compare]; or --ratio: saves and the lobby read against "
+        + "a bare echo endpoint [--rounds 3] [--flood] [--server DLL]";
 
     /// <summary>One configuration: the store, and how many server processes (0: inside this process).</summary>
     sealed record Setup(string Store, int Servers)
@@ -31,6 +32,8 @@ public sealed class ServerBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        if (args.Contains("--serve-echo")) return ServerRatio.ServeEcho(); // the yardstick's own process
+        if (args.Contains("--ratio")) return ServerRatio.Run(args);
         int clients = BenchArgs.Int(args, "--clients", 64);
         int seconds = BenchArgs.Int(args, "--seconds", 10);
         int warmup = BenchArgs.Int(args, "--warmup", 2);
@@ -93,7 +96,7 @@ public sealed class ServerBenchmark : IBenchmark
     }
 
     /// <summary>A new profile built from the shipped catalogue, as the save request writes it; "coin" is the slot that changes.</summary>
-    static string ProfileTemplate(int uid)
+    internal static string ProfileTemplate(int uid)
     {
         Log.Silence();
         var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-1.json");
@@ -261,7 +264,7 @@ public sealed class ServerBenchmark : IBenchmark
         double window = (measureTo - measureFrom) / (double)Stopwatch.Frequency;
         double Ms(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
 
-        string storeText = setup.Store == "sqlite" ? "SQLite WAL synchronous=FULL, group commit" : "PostgreSQL synchronous_commit";
+        string storeText = setup.Store == "sqlite" ? "SQLite WAL synchronous=FULL, group commit" : "PostgreSQL synchronous_commit=on, prepared statements";
         Console.WriteLine($"server saves: {clients} clients, {seconds} s measured after {warmup} s warm-up, profile {bytes / 1024.0:F1} KiB (7 categories), {storeText}, {setup}");
         Console.WriteLine($"  saves/s      {all.Length / window,10:F0}");
         Console.WriteLine($"  p50 ms       {Ms(0.50),10:F2}");
@@ -293,10 +296,10 @@ public sealed class ServerBenchmark : IBenchmark
 
     static StringContent Json(string body) => new(body, Encoding.UTF8, "application/json");
 
-    const int CoinWidth = 12;
+    internal const int CoinWidth = 12;
     static readonly MediaTypeHeaderValue JsonType = new("application/json");
 
-    static void WriteCoin(byte[] body, int at, long n)
+    internal static void WriteCoin(byte[] body, int at, long n)
     {
         var digits = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int k = 0; k < CoinWidth; k++) body[at + k] = (byte)' ';

@@ -200,13 +200,20 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         {
             var best = Directory.GetDirectories("/usr/lib/postgresql")
                 .Select(d => (Dir: Path.Combine(d, "bin"), Version: int.TryParse(Path.GetFileName(d), out var v) ? v : 0))
-                .Where(x => File.Exists(Path.Combine(x.Dir, "initdb")))
+                .Where(x => Runnable(Path.Combine(x.Dir, "initdb")))
                 .OrderByDescending(x => x.Version)
                 .FirstOrDefault();
             if (best.Dir is not null) return best.Dir;
         }
         return (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .FirstOrDefault(d => File.Exists(Path.Combine(d, "initdb")) && File.Exists(Path.Combine(d, "pg_ctl")));
+            .FirstOrDefault(d => Runnable(Path.Combine(d, "initdb")) && Runnable(Path.Combine(d, "pg_ctl")));
+    }
+
+    /// <summary>The file exists, and so does what a link points to.</summary>
+    static bool Runnable(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists && (file.ResolveLinkTarget(returnFinalTarget: true)?.Exists ?? true);
     }
 
     static int FreePort()

@@ -101,7 +101,8 @@ public class BattleViewRuleTests
         for (int i = 0; i < 3; i++) cam.ZoomIn();
         for (int i = 0; i < 60; i++) GameLoop.Frame(GameTime.FixedStep);
         cam.Apply(Camera.Main);
-        Assert.Equal(48f * 0.7f, Camera.Main.FieldOfView, 2);
+        // Three steps in, unless the view's limit (board and path in view) stops it sooner.
+        Assert.Equal(48f * MathF.Max(0.7f, cam.Rule!.ClosestZoom), Camera.Main.FieldOfView, 2);
         GameLoop.Reset();
     }
 

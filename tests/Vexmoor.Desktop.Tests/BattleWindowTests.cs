@@ -50,6 +50,10 @@ public class BattleWindowTests
             Assert.DoesNotContain("No battle model", output);
             Assert.DoesNotContain("Exception", output);
             Assert.Contains("frame time", output);
+            // The lines the measuring tool reads: the launch to the first battle frame, the frames after it, memory.
+            Assert.Matches(@"first frame shown: frame \d+, \d+ ms after launch", output);
+            Assert.Matches(@"next 30 frames: worst \d+\.\d\d ms \(frame \d+\)", output);
+            Assert.Matches(@"memory: peak resident [1-9]\d*\.\d MB, resident at exit \d+\.\d MB", output);
             var image = Raylib.LoadImage(shot);
             try
             {

@@ -48,4 +48,44 @@ public class MouseTouchTests
         Assert.Equal(TouchPhase.Canceled, events[2].Phase);
         Assert.Equal(new Vector2(25, 4), events[2].Position);
     }
+    public static TheoryData<string, bool[][], bool[], string> EdgeCases => new()
+    {
+        // each frame: the button's edges in order (true = down), then whether it is held at the frame's end
+        { "a tap between two frames", [[true, false]], [false], "Began Ended" },
+        { "two taps inside one frame", [[true, false, true, false]], [false], "Began Ended Began Ended" },
+        { "pressed, then held", [[true], []], [true, true], "Began Stationary" },
+        { "held, released and pressed again inside one frame", [[true], [false, true], []], [true, true, true], "Began Ended Began Stationary" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void Edges_seen_between_frames_each_become_a_phase(string name, bool[][] frames, bool[] held, string expected)
+    {
+        _ = name;
+        var mouse = new MouseTouch();
+        var events = new List<TouchEvent>();
+        for (int f = 0; f < frames.Length; f++)
+            mouse.Update(frames[f].Select(d => (d, new Vector2(10, 5))).ToList(), held[f], new Vector2(10, 5), true, events);
+        Assert.Equal(expected, string.Join(" ", events.Select(e => e.Phase)));
+    }
+    // Each step: presses the window reported, raw presses and releases so far, polls since the last raw release, pointer in the window.
+    public static TheoryData<string, (int Reported, int Raw, int Released, int Polls, bool In)[], int[]> LostClickCases => new()
+    {
+        { "a click the window saw is not owed", [(0, 0, 0, 0, true), (1, 1, 1, 5, true)], [0, 0] },
+        { "a click inside one poll is owed once, after two polls", [(0, 0, 0, 0, true), (0, 1, 1, 1, true), (0, 1, 1, 3, true), (0, 1, 1, 9, true)], [0, 0, 1, 0] },
+        { "three quick clicks", [(0, 0, 0, 0, true), (0, 3, 3, 4, true)], [0, 3] },
+        { "a held button is not owed", [(0, 0, 0, 0, true), (0, 1, 0, 9, true), (1, 1, 0, 9, true), (0, 1, 1, 9, true)], [0, 0, 0, 0] },
+        { "the window reports before the raw count", [(0, 0, 0, 0, true), (1, 0, 0, 0, true), (0, 1, 1, 5, true)], [0, 0, 0] },
+        { "a click outside the window is not ours", [(0, 0, 0, 0, true), (0, 1, 1, 5, false), (0, 1, 1, 9, true)], [0, 0, 0] },
+        { "the click that started the game is not owed", [(0, 2, 2, 9, true)], [0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostClickCases))]
+    public void Clicks_the_window_missed_are_made_up_from_the_raw_count(string name, (int Reported, int Raw, int Released, int Polls, bool In)[] steps, int[] owed)
+    {
+        _ = name;
+        var lost = new LostClicks();
+        Assert.Equal(owed, steps.Select(s => lost.Update(s.Reported, s.Raw, s.Released, s.Polls, s.In)).ToArray());
+    }
 }

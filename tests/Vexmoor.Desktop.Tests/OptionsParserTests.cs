@@ -7,7 +7,7 @@ public class OptionsParserTests
     [Fact]
     public void Reads_every_flag_in_both_spellings()
     {
-        var o = OptionsParser.Parse(["--frames", "60", "--screenshot=out/shot.png", "--fps", "0", "--size", "720x1280", "--measure"], out var error);
+        var o = OptionsParser.Parse(["--frames", "60", "--screenshot=out/shot.png", "--fps", "0", "--size", "720x1280", "--measure", "--fence"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(60, o.Frames);
@@ -15,6 +15,16 @@ public class OptionsParserTests
         Assert.Equal(0, o.FrameRateCap);
         Assert.Equal((720, 1280), o.WindowSize);
         Assert.True(o.MeasureFrames);
+        Assert.True(o.FencedParts);
+        Assert.True(o.IsAutomated);
+    }
+
+    [Fact]
+    public void Timing_a_launch_is_an_automation_run()
+    {
+        // It must keep its settings in memory and its server data apart, as a --frames run does.
+        var o = OptionsParser.Parse(["--battle", "--quit-when-shown"], out _);
+        Assert.True(o!.QuitWhenShown);
         Assert.True(o.IsAutomated);
     }
 

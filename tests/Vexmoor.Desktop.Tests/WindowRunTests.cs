@@ -157,6 +157,41 @@ public class WindowRunTests
         finally { File.Delete(shot); }
     }
 
+    [Fact]
+    public void Key_taps_and_clicks_shorter_than_a_frame_each_count()
+    {
+        // xdotool's key tap holds a key 12 ms and its click releases at once: each one must still reach the game.
+        var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("This test taps keys with xdotool (Debian: xdotool); install it.");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var log = Path.Combine(Path.GetTempPath(), $"vexmoor-taps-{Guid.NewGuid():N}.log");
+        var script = $$"""
+            "{{dotnet}}" "{{DesktopAssembly()}}" --battle --seed 4 --size 540x960 --frames 1500 > "{{log}}" 2>&1 &
+            GAME=$!
+            W=$("{{xdotool}}" search --sync --name '^Vexmoor$' | head -1)
+            "{{xdotool}}" mousemove --window "$W" 270 300
+            waitfor() { for i in $(seq 600); do grep -q "$1" "{{log}}" && return 0; sleep 0.1; done; return 1; }
+            waitfor "Abilities offered"
+            sleep 0.5
+            "{{xdotool}}" key 1
+            waitfor "Wave 1 started"
+            for i in 1 2; do "{{xdotool}}" key space; sleep 0.3; done
+            # xdotool's click sends the press and the release at once: the Summon button, twice.
+            eval $("{{xdotool}}" getwindowgeometry --shell "$W")
+            "{{xdotool}}" mousemove --window "$W" $((WIDTH / 2)) $((HEIGHT * 1789 / 1920))
+            sleep 0.3
+            for i in 1 2; do "{{xdotool}}" click 1; sleep 0.4; done
+            wait $GAME
+            cat "{{log}}"
+            """;
+        try
+        {
+            var output = RunScript(script);
+            Assert.Contains("Wave 1 started", output);
+            Assert.Contains("4 paid draws", output);
+        }
+        finally { File.Delete(log); }
+    }
+
     /// <summary>Runs a shell script on a virtual display (or the real one when there is no xvfb-run); returns its output.</summary>
     internal static string RunScript(string script)
     {

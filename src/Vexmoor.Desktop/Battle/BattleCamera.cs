@@ -38,6 +38,9 @@ public sealed class BattleCamera
         cam.LookAt(Target);
         cam.NearClip = 0.5f;
         cam.FarClip = 80f;
+        var canvas = Host.Letterbox.DesignCanvas;
+        var probe = new Camera { Position = cam.Position, Rotation = cam.Rotation, PixelSize = canvas, NearClip = cam.NearClip, FarClip = cam.FarClip };
+        rule.ClosestZoom = ZoomLimit.Closest(probe, canvas);
         Apply(cam);
     }
 

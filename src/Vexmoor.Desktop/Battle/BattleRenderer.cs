@@ -271,7 +271,7 @@ public sealed class BattleRenderer : IDisposable
         if (hero is not null)
         {
             var ringAt = (hero.slot?.Position ?? pos) + new Vector3(0, HeroLift + 0.005f, 0);
-            Solid(models.StepRing(step), Matrix4x4.CreateTranslation(ringAt), Color.White, 0.35f);
+            Solid(models.StepRing(step), Matrix4x4.CreateTranslation(ringAt), Color.White, 0.05f);
         }
     }
 

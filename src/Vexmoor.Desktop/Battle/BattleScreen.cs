@@ -54,6 +54,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     bool lobbyFlow;
 
     public InGameManager? Battle => gm;
+    /// <summary>The spinner stays until the battle has started.</summary>
+    public bool ShowsContent => gm is not null;
     public StartupFlow? Startup => flow;
     public BattleRenderer? Renderer => renderer;
 
@@ -117,6 +119,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         GameResultPop.GoToLobby = lobbyFlow ? () => GameSceneManager.MoveScene(GameSceneManager.Scene.Lobby, true) : NextBattle;
         gm.Finished += OnFinished;
         gm.ContinueOffered += _ => Log.Info($"Continue offered at frame {drawnFrames}.");
+        gm.AbilityOffered += _ => Log.Info($"Abilities offered at frame {drawnFrames}.");
+        gm.WaveStarted += (w, _) => Log.Info($"Wave {w} started at frame {drawnFrames}.");
         // Only the first battle is played ahead; later ones start as the player would see them.
         if (battles == 1 && options.SkipToWave is int wave && wave > 1)
         {
@@ -147,27 +151,32 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         SignInAndStart();
     }
 
-    // The map layer covers the whole canvas, so there is no backdrop to paint.
-    public void DrawBackground(UiRenderer ui) { }
+    /// <summary>
+    /// Once the battle runs the map covers the whole canvas. Before that (signing in, or a
+    /// failed start with its "try again" message) a quiet backdrop stands in for it, rather
+    /// than the map seen from a camera nobody has placed yet.
+    /// </summary>
+    public void DrawBackground(UiRenderer ui)
+    {
+        if (gm is not null) return;
+        ui.GradientV(0, 0, 1080, 1920, new Color(20, 14, 44, 255), new Color(6, 5, 16, 255));
+        ui.Additive(true);
+        ui.Glow(new Vector2(540, 820), 700, UiRenderer.WithAlpha(new Color(90, 60, 190, 255), 0.35f));
+        ui.Glow(new Vector2(540, 1900), 800, UiRenderer.WithAlpha(new Color(30, 70, 90, 255), 0.45f));
+        ui.Additive(false);
+    }
 
     public void DrawScene(Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         if (renderer is null) return;
         if (nextRequested) RestartBattle();
         drawnFrames++;
+        if (gm is null) return;
         if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
-        PollZoomKeys();
         var cam = Camera.Main;
         camera.Apply(cam);
         cam.Position = BattleCamera.EyePosition() + renderer.Feedback.Shake((float)GameTime.UnscaledTime);
         renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime);
-    }
-
-    void PollZoomKeys()
-    {
-        // The same path as the HUD's zoom buttons, so the keys sound and store alike.
-        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd)) InGameUI.Instance?.OnClickZoomIn();
-        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract)) InGameUI.Instance?.OnClickZoomOut();
     }
 
     public void DrawOverlay(UiRenderer ui)
@@ -180,7 +189,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
 
     public void Exit()
     {
-        Log.Info($"Battle view: {drawnFrames} frames drawn; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
+        Log.Info($"Battle view: {drawnFrames} frames drawn, {gm?.boardManager?.heroDrawCount ?? 0} paid draws; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
         renderer?.Dispose();
         renderer = null;
         if (server is not null)

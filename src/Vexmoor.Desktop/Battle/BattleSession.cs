@@ -3,6 +3,7 @@ using Vexmoor.Data;
 using Vexmoor.Net;
 using Vexmoor.Platform;
 using Vexmoor.Server;
+using Vexmoor.UI;
 
 namespace Vexmoor.Desktop.Battle;
 
@@ -90,6 +91,8 @@ public static class BattleSession
     public static InGameManager Start(ulong seed, bool autoplay, int playMode = 1)
     {
         var context = BattleContextFactory.FromProfile(playMode, seed);
+        // The window's log tells which pools a battle made (headless runs stay quiet).
+        ObjectPoolManager.Instance.showLog = true;
         var gm = InGameManager.StartBattle(context);
         gm.LogSpawns = false;
         if (autoplay) BattleBot.Attach(gm).answerSeconds = BotAnswerSeconds;

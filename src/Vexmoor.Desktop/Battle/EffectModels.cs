@@ -267,13 +267,13 @@ public static class EffectModels
     public static void StepRing(Sculpt s, int step) => s.Lit(() =>
     {
         var c = HeroLooks.StepColor(step);
-        s.Lathe([new(0.53f, 0), new(0.54f, 0.05f), new(0.43f, 0.05f), new(0.42f, 0)], 24, c, shade: 0, caps: false);
+        s.Lathe([new(0.6f, 0), new(0.6f, 0.06f), new(0.51f, 0.06f), new(0.5f, 0)], 28, c, shade: 0, caps: false);
         int notches = HeroLooks.Clamp(step);
         for (int i = 0; i < notches; i++)
         {
             // Notches fan out from the front, the side the camera sees.
-            float a = MathF.PI + (i - (notches - 1) / 2f) * 0.36f;
-            s.Box(new(MathF.Sin(a) * 0.485f, 0.07f, MathF.Cos(a) * 0.485f), new(0.08f, 0.06f, 0.08f), Rgb(255, 255, 255), yawDeg: a * 180 / MathF.PI);
+            float a = MathF.PI + (i - (notches - 1) / 2f) * 0.3f;
+            s.Box(new(MathF.Sin(a) * 0.555f, 0.08f, MathF.Cos(a) * 0.555f), new(0.09f, 0.06f, 0.09f), Rgb(255, 255, 255), yawDeg: a * 180 / MathF.PI);
         }
     });
 }

@@ -18,6 +18,15 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
+    /// <summary>The slowest of <paramref name="count"/> samples from <paramref name="start"/> on, and its index; none when there are none.</summary>
+    public (double Milliseconds, int Index)? Worst(int start, int count)
+    {
+        (double, int)? worst = null;
+        for (int i = Math.Max(0, start); i < Math.Min(samples.Count, start + count); i++)
+            if (worst is not { } w || samples[i] > w.Item1) worst = (samples[i], i);
+        return worst;
+    }
+
     public string Summary() =>
         $"frames {Count}: median {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, max {Percentile(1):0.00} ms";
 }

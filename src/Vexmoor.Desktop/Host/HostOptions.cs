@@ -13,12 +13,16 @@ public sealed record HostOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Print the time of every frame's update and draw at the end (median, p99).</summary>
     public bool MeasureFrames { get; init; }
+    /// <summary>With <see cref="MeasureFrames"/>: each frame part waits for its drawing to finish, so it is charged for its own pixels.</summary>
+    public bool FencedParts { get; init; }
     /// <summary>The preference file; null uses the user's own (or, in automation runs, a store in memory).</summary>
     public string? PrefsPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Quit right after the first frame that shows the game rather than a spinner (timing a launch).</summary>
+    public bool QuitWhenShown { get; init; }
 
     /// <summary>Automation runs leave the player's remembered window alone.</summary>
-    public bool IsAutomated => Frames is not null;
+    public bool IsAutomated => Frames is not null || QuitWhenShown;
 
     /// <summary>Go straight to the lobby (guest sign-in) instead of the title.</summary>
     public bool Lobby { get; init; }

@@ -13,4 +13,6 @@ public interface IScreen
     void DrawBackground(UiRenderer ui);
     void DrawOverlay(UiRenderer ui);
     void Exit();
+    /// <summary>Whether the screen shows what it is for, not a loading spinner (the launch is timed to the first such frame).</summary>
+    bool ShowsContent => true;
 }

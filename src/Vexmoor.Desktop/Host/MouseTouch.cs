@@ -15,6 +15,52 @@ public sealed class MouseTouch
 
     public bool IsDown => down;
 
+    /// <summary>
+    /// One frame from the button's edges in the order they came (several polls a frame), then
+    /// the state now: a press and its release inside one frame are a whole tap.
+    /// </summary>
+    /// <param name="edges">each change of the button since the last frame, with where the pointer was</param>
+    /// <param name="held">the button is down now</param>
+    public void Update(IReadOnlyList<(bool Down, Vector2 Position)> edges, bool held, Vector2 position, bool focused, List<TouchEvent> output)
+    {
+        if (!focused)
+        {
+            if (down) output.Add(new TouchEvent(0, TouchPhase.Canceled, last, Vector2.Zero));
+            down = false;
+            return;
+        }
+        bool changed = false;
+        foreach (var (edgeDown, at) in edges)
+        {
+            if (edgeDown && !down)
+            {
+                down = true;
+                changed = true;
+                output.Add(new TouchEvent(0, TouchPhase.Began, at, Vector2.Zero));
+                last = at;
+            }
+            else if (!edgeDown && down)
+            {
+                down = false;
+                changed = true;
+                output.Add(new TouchEvent(0, TouchPhase.Ended, at, at - last));
+                last = at;
+            }
+        }
+        if (down && held && !changed)
+        {
+            var delta = position - last;
+            output.Add(new TouchEvent(0, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, position, delta));
+            last = position;
+        }
+        if (down && !held)
+        {
+            output.Add(new TouchEvent(0, TouchPhase.Ended, position, position - last));
+            down = false;
+            last = position;
+        }
+    }
+
     /// <param name="pressed">the button went down since the last frame</param>
     /// <param name="held">the button is down now</param>
     /// <param name="released">the button went up since the last frame</param>

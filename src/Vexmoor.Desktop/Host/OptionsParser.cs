@@ -21,6 +21,8 @@ public static class OptionsParser
         new("--prefs", "PATH", "keep settings in this file instead of the user's own", (o, v) =>
             string.IsNullOrWhiteSpace(v) ? (null, "--prefs needs a file path") : (o with { PrefsPath = Path.GetFullPath(v) }, null)),
         new("--measure", null, "report update and draw time per frame (median, p99) at exit", (o, _) => (o with { MeasureFrames = true }, null)),
+        new("--fence", null, "with --measure: each frame part waits for its pixels, so parts are timed truly (the whole frame runs slower)", (o, _) => (o with { FencedParts = true }, null)),
+        new("--quit-when-shown", null, "quit after the first frame that shows the game, not a spinner (with --measure: the launch time)", (o, _) => (o with { QuitWhenShown = true }, null)),
         new("--help", null, "show this help", (o, _) => (o with { ShowHelp = true }, null)),
         new("--battle", null, "go straight into a battle", (o, _) => (o with { Battle = true }, null)),
         new("--lobby", null, "go straight to the lobby (guest sign-in)", (o, _) => (o with { Lobby = true }, null)),

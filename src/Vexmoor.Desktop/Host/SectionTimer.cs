@@ -2,8 +2,11 @@ using System.Diagnostics;
 
 namespace Vexmoor.Desktop.Host;
 
-/// <summary>Time spent in each named part of a frame, for <c>--measure</c>.</summary>
-public sealed class SectionTimer
+/// <summary>
+/// Time spent in each named part of a frame, for <c>--measure</c>. With <paramref name="fenced"/>
+/// each part ends by waiting for its drawing to finish, so a part is charged for its own pixels.
+/// </summary>
+public sealed class SectionTimer(bool fenced = false)
 {
     readonly Stopwatch watch = new();
     readonly Dictionary<string, FrameStats> parts = [];
@@ -13,6 +16,7 @@ public sealed class SectionTimer
 
     public void Mark(string part)
     {
+        if (fenced) GpuFence.Wait();
         if (!parts.TryGetValue(part, out var s)) { parts[part] = s = new FrameStats(); order.Add(part); }
         s.Add(watch.Elapsed.TotalMilliseconds);
         watch.Restart();

@@ -25,6 +25,12 @@ public sealed class WindowHost : IDisposable
     readonly HostOptions options;
     readonly FixedStepClock clock = new(GameTime.FixedStep, 5);
     readonly MouseTouch mouse = new();
+    readonly InputPump pump = new();
+    readonly LostClicks lostClicks = new();
+    X11RawButtons? rawButtons;
+    /// <summary>Seconds between the extra input polls while a frame waits for its time.</summary>
+    const double PollInterval = 0.002;
+    int frameRate = 60;
     readonly List<TouchEvent> touchBuffer = [];
     readonly FrameStats stats = new();
     SectionTimer? sections;
@@ -43,6 +49,11 @@ public sealed class WindowHost : IDisposable
     bool focused = true;
     bool minimized;
     int appliedFrameRate = -1;
+    /// <summary>Frames spent before the screen showed what it is for (the spinner's), and the launch time to that frame.</summary>
+    int? firstShownFrame;
+    double launchMilliseconds;
+    /// <summary>How many frames from the first shown one are checked for a stall.</summary>
+    public const int EarlyFrames = 30;
     readonly DesktopApplication application = new();
     WindowPlacement? restoredPlacement;
 
@@ -75,6 +86,9 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself so it can poll input while it waits (see PaceFrame).
+        Raylib.SetTargetFPS(0);
+        rawButtons = X11RawButtons.Start();
         WindowIcon.Apply();
         // Below this the interface's texts, held at their minimum size, no longer fit their panels.
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
@@ -201,36 +215,46 @@ public sealed class WindowHost : IDisposable
     public int Run()
     {
         var frameWatch = new Stopwatch();
-        if (options.MeasureFrames) sections = new SectionTimer();
+        if (options.MeasureFrames) sections = new SectionTimer(options.FencedParts);
         var real = Stopwatch.StartNew();
         double lastTime = 0;
         int frame = 0;
         int exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!pump.CloseRequested && !Raylib.WindowShouldClose())
         {
             frameWatch.Restart();
             double now = real.Elapsed.TotalSeconds;
             double dt = now - lastTime;
             lastTime = now;
 
-            PollWindowKeys();
+            var edges = pump.Take();
+            PollWindowKeys(edges);
             PollFocus();
             PollMinimized();
             ApplyFrameRate();
-            PollInput();
+            PollInput(edges);
 
             int steps = options.IsAutomated ? 1 : clock.Advance(dt);
             sections?.Begin();
             for (int i = 0; i < steps; i++) GameLoop.Frame(GameTime.FixedStep);
             sections?.Mark("update");
 
+            pump.Poll();
             Draw();
+            pump.Sample();
             audio?.Update();
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
             if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+            if (firstShownFrame is null && screen is { ShowsContent: true })
+            {
+                firstShownFrame = frame - 1;
+                launchMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (options.QuitWhenShown) closeRequested = true;
+            }
             if (last || application.QuitRequested || closeRequested) break;
+            PaceFrame(now, real);
         }
         // Closing the window is the last chance to keep what changed, as going to the background is.
         if (!options.IsAutomated)
@@ -247,10 +271,27 @@ public sealed class WindowHost : IDisposable
         {
             Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
             Console.WriteLine("  by part, median / p99 ms: " + sections!.Summary());
+            MeasureReport();
             if (ui is not null && float.IsFinite(ui.SmallestText))
                 Console.WriteLine($"smallest text drawn: {ui.SmallestText.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} px");
         }
         return exitCode;
+    }
+
+    /// <summary>The launch, the first frames once the game shows, and memory: the lines the measuring tool reads.</summary>
+    void MeasureReport()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (firstShownFrame is int shown)
+        {
+            Console.WriteLine(string.Format(inv, "first frame shown: frame {0}, {1:0} ms after launch, the frame itself {2:0.0} ms", shown + 1, launchMilliseconds, stats.Worst(shown, 1)?.Milliseconds ?? 0));
+            // The first shown frame is the one that started it; the stalls that matter come after.
+            if (stats.Worst(shown + 1, EarlyFrames) is { } worst)
+                Console.WriteLine(string.Format(inv, "next {0} frames: worst {1:0.00} ms (frame {2})", EarlyFrames, worst.Milliseconds, worst.Index + 1));
+        }
+        if (ProcessMemory.Resident() is { } rss)
+            Console.WriteLine(string.Format(inv, "memory: peak resident {0:0.0} MB, resident at exit {1:0.0} MB, managed heap {2:0.0} MB",
+                rss.PeakKb / 1024.0, rss.CurrentKb / 1024.0, GC.GetTotalMemory(false) / 1048576.0));
     }
 
     void Draw()
@@ -270,6 +311,8 @@ public sealed class WindowHost : IDisposable
             if (screen is ISceneDrawer own) own.DrawScene(box, fbw, fbh);
             else sceneRenderer!.Draw(Camera.Main, box, fbw, fbh);
             sections?.Mark("3d");
+            // A slow software-rendered frame still sees a short click between its halves.
+            pump.Poll();
             ui.Begin(box);
             screen.DrawOverlay(ui);
             ui.End();
@@ -305,10 +348,24 @@ public sealed class WindowHost : IDisposable
         return ok;
     }
 
-    void PollWindowKeys()
+    void PollWindowKeys(InputEdges edges)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (edges.WasPressed(KeyboardKey.F11) || (alt && edges.WasPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    /// <summary>Waits out the rest of the frame's time, polling input every couple of milliseconds.</summary>
+    void PaceFrame(double frameStart, Stopwatch real)
+    {
+        if (frameRate <= 0) return;
+        double budget = 1.0 / frameRate;
+        while (true)
+        {
+            double left = budget - (real.Elapsed.TotalSeconds - frameStart);
+            if (left <= 0) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollInterval)));
+            pump.Poll();
+        }
     }
 
     void ToggleFullscreen()
@@ -346,7 +403,7 @@ public sealed class WindowHost : IDisposable
         int rate = EffectiveFrameRate(options.FrameRateCap, GameTime.TargetFrameRate);
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
-        Raylib.SetTargetFPS(rate);
+        frameRate = rate;
     }
 
     void PollFocus()
@@ -362,35 +419,50 @@ public sealed class WindowHost : IDisposable
         FocusChanged?.Invoke(now);
     }
 
-    void PollInput()
+    void PollInput(InputEdges edges)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var position = box.WindowToTouch(Raylib.GetMousePosition());
         touchBuffer.Clear();
-        mouse.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left), position, focused, touchBuffer);
+        mouseEdges.Clear();
+        int reported = 0;
+        foreach (var (down, at) in edges.Mouse)
+        {
+            mouseEdges.Add((down, box.WindowToTouch(at)));
+            if (down) reported++;
+        }
+        if (rawButtons is { Watching: true } raw)
+        {
+            int owed = lostClicks.Update(reported, raw.Presses, raw.Releases, pump.PollsSince(raw.LastReleaseTicks),
+                focused && Raylib.IsCursorOnScreen());
+            for (int i = 0; i < owed; i++)
+            {
+                mouseEdges.Add((true, position));
+                mouseEdges.Add((false, position));
+            }
+        }
+        mouse.Update(mouseEdges, Raylib.IsMouseButtonDown(MouseButton.Left), position, focused, touchBuffer);
         foreach (var t in touchBuffer) Input.QueueTouch(t);
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        PollText();
-        foreach (var (device, game) in KeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(device))
+        PollText(edges);
+        foreach (var (device, down) in edges.Keys)
+            foreach (var (d, game) in KeyMap.Pairs)
             {
-                if (alt && game == Key.Enter) continue;
-                Input.QueueKey(game, true);
+                if (d != device) continue;
+                if (down && alt && game == Key.Enter) continue;
+                Input.QueueKey(game, down);
             }
-            if (Raylib.IsKeyReleased(device)) Input.QueueKey(game, false);
-        }
     }
 
-    /// <summary>Typed characters from the window's queue, and the clipboard on Ctrl+V, for the focused text field.</summary>
-    static void PollText()
+    readonly List<(bool, Vector2)> mouseEdges = [];
+
+    /// <summary>Typed characters from every poll of the frame, and the clipboard on Ctrl+V, for the focused text field.</summary>
+    static void PollText(InputEdges edges)
     {
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.QueueText(char.ConvertFromUtf32(c));
+        foreach (var text in edges.Text) Input.QueueText(text);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
+        if (ctrl && edges.WasPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
             Input.QueueText(pasted);
     }
 
@@ -412,6 +484,8 @@ public sealed class WindowHost : IDisposable
     {
         screen?.Exit();
         screen = null;
+        rawButtons?.Dispose();
+        rawButtons = null;
         if (Raylib.IsWindowReady())
         {
             RememberPlacement();

@@ -74,7 +74,8 @@ sealed class Authenticator(IGameStore store, TimeProvider clock, ServerLimits li
         if (now - entry.LastUsed >= TouchEverySeconds)
         {
             tokens.Set(key, entry with { LastUsed = now });
-            _ = store.TouchTokenAsync(entry.Hash, now);
+            // Not awaited: the request need not wait for it. A lost write only shortens the token's life.
+            _ = store.TouchTokenAsync(entry.Hash, now).ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
         }
 
         var account = await Account(entry.Uid, fresh: false).ConfigureAwait(false);

@@ -10,9 +10,10 @@ sealed partial class GameApi
 
     async Task<Reply> Lobby(ClientRequest body, Caller caller)
     {
-        var profile = await store.GetProfileAsync(caller.Uid).ConfigureAwait(false);
-        int mail = await store.CountMailAsync(caller.Uid, Now).ConfigureAwait(false);
+        var (profile, mail) = await store.GetLobbyAsync(caller.Uid, Now).ConfigureAwait(false);
         int week = GameClock.WeekNumber(clock.GetUtcNow());
+        int size = 256;
+        foreach (var json in profile.Values) size += json.Length + 16;
         return Reply.Success(w =>
         {
             w.WriteStartObject();
@@ -33,7 +34,7 @@ sealed partial class GameApi
             w.WriteNumber("weekNumber", week);
             w.WriteNumber("existsPost", mail);
             w.WriteEndObject();
-        });
+        }, size);
     }
 
     async Task<Reply> Save(SaveRequestParser.Request body, Caller caller)
@@ -46,8 +47,6 @@ sealed partial class GameApi
                 return Reply.Error(400, "unknown category");
             if (item.Uid != 0 && item.Uid != caller.Uid) return Reply.Error(403, "uid does not match the token");
             if (writes.Exists(x => x.Category == item.Name)) return Reply.Error(400, "category sent twice: " + item.Name);
-            var problem = ProfileShape.Check(item.Name, item.Data.Span);
-            if (problem is not null) return Reply.Error(400, "bad " + item.Name + ": " + problem);
             writes.Add(new CategoryWrite(item.Name, item.Data.ToArray()));
         }
         // The device is the one the token was issued for; what the body claims does not count.

@@ -11,7 +11,7 @@ namespace Vexmoor.Server.Api;
 
 /// <summary>The game's JSON API: every endpoint is a POST of a JSON object.</summary>
 sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits limits,
-    IReadOnlyDictionary<string, ISignInVerifier> verifiers, ILogger log)
+    IReadOnlyDictionary<string, ISignInVerifier> verifiers, ILogger log) : IDisposable
 {
     public const string BasePath = "/api/vexmoor/";
     public const int MaxNicknameLength = 16;
@@ -29,7 +29,7 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
             TokensPerPeriod = Math.Max(1, limits.RequestsPerAccountPerSecond / 10),
             ReplenishmentPeriod = TimeSpan.FromSeconds(Math.Max(1, limits.RequestsPerAccountPerSecond / 10) / (double)limits.RequestsPerAccountPerSecond),
             QueueLimit = 0,
-            AutoReplenishment = true,
+            AutoReplenishment = false, // the partitioned limiter refills every partition from one timer
         }));
 
     // New accounts per client address and minute.
@@ -39,7 +39,7 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
             PermitLimit = limits.NewAccountsPerAddressPerMinute,
             Window = TimeSpan.FromMinutes(1),
             QueueLimit = 0,
-            AutoReplenishment = true,
+            AutoReplenishment = false,
         }));
 
     public void Map(IEndpointRouteBuilder app)
@@ -50,7 +50,8 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
         MapCore(app, "auth/login", false, RequestReader.Parse<LoginRequest>, static b => b.uid, Login, RequestReader.MaxBodyBytes)
             .RequireRateLimiting(RateLimits.SignInPolicy);
         Map<ClientRequest>(app, "users/lobby", true, Lobby);
-        MapCore(app, "users/data/save", true, SaveRequestParser.Parse, static r => r.Uid, (b, c, _) => Save(b, c), RequestReader.MaxBodyBytes);
+        // The save parser checks every text itself, in its one pass over the profile.
+        MapCore(app, "users/data/save", true, SaveRequestParser.Parse, static r => r.Uid, (b, c, _) => Save(b, c), RequestReader.MaxBodyBytes, parserChecksText: true);
         Map<NicknameRequest>(app, "users/nickname/save", true, Nickname);
         Map<ClientRequest>(app, "rankings/weekly/number", true, RankingNumber);
         Map<RankingRequest>(app, "rankings/weekly", true, WeeklyRanking);
@@ -63,13 +64,13 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
         MapCore(app, path, needsToken, RequestReader.Parse<T>, static b => b.uid, (b, c, _) => handler(b, c), RequestReader.MaxBodyBytes);
 
     IEndpointConventionBuilder MapCore<T>(IEndpointRouteBuilder app, string path, bool needsToken, Func<ReadOnlyMemory<byte>, (T?, string?)> parse,
-        Func<T, int> uidOf, Func<T, Caller, HttpContext, Task<Reply>> handler, int maxBody) where T : class =>
+        Func<T, int> uidOf, Func<T, Caller, HttpContext, Task<Reply>> handler, int maxBody, bool parserChecksText = false) where T : class =>
         app.MapPost(BasePath + path, async (HttpContext http) =>
         {
             Reply reply;
             try
             {
-                reply = await Handle(http, path, needsToken, parse, uidOf, handler, maxBody).ConfigureAwait(false);
+                reply = await Handle(http, path, needsToken, parse, uidOf, handler, maxBody, parserChecksText).ConfigureAwait(false);
             }
             catch (BadHttpRequestException e)
             {
@@ -101,7 +102,7 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
 
     /// <summary>Authenticate and limit the caller, read and parse the body, check the uid, then run the handler.</summary>
     async Task<Reply> Handle<T>(HttpContext http, string path, bool needsToken, Func<ReadOnlyMemory<byte>, (T?, string?)> parse,
-        Func<T, int> uidOf, Func<T, Caller, HttpContext, Task<Reply>> handler, int maxBody) where T : class
+        Func<T, int> uidOf, Func<T, Caller, HttpContext, Task<Reply>> handler, int maxBody, bool parserChecksText) where T : class
     {
         var caller = Caller.Anonymous;
         if (needsToken)
@@ -118,10 +119,15 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
             log.LogWarning("{Path} refused: the request is not valid UTF-8", path);
             return Reply.Error(400, "malformed request: not valid UTF-8");
         }
+        if (!parserChecksText && RequestReader.HasLoneSurrogate(bytes.Value.Span))
+        {
+            log.LogWarning("{Path} refused: a text of the request escapes half a character", path);
+            return Reply.Error(400, RequestReader.InvalidText);
+        }
         var (body, error) = parse(bytes.Value);
         if (body is null)
         {
-            if (error == RequestReader.InvalidText) log.LogWarning("{Path} refused: the request holds an invalid UTF-16 escape", path);
+            if (error == RequestReader.InvalidText) log.LogWarning("{Path} refused: a text of the request escapes half a character", path);
             return Reply.Error(400, error!);
         }
         int uid = uidOf(body);
@@ -130,6 +136,13 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
     }
 
     long Now => GameClock.UnixSeconds(clock);
+
+    /// <summary>Stops the limiters' timer.</summary>
+    public void Dispose()
+    {
+        perAccount.Dispose();
+        newAccounts.Dispose();
+    }
 
     /// <summary>The answer to a write from a device that has since been replaced by a newer sign-in.</summary>
     static Reply OtherDevice() => Reply.Code(ResultCodes.DuplicatedDevice, "signed in on another device");

@@ -16,18 +16,26 @@ static class ProfileShape
 
     sealed record Member(Kind Kind, bool Nullable = false, Record? Shape = null, Member? Element = null, int Length = 0);
 
+    /// <summary>A record's members by their UTF-8 names. The game writes them in this order, so the
+    /// member after the last one found is tried first and a lookup is one comparison.</summary>
     sealed class Record
     {
-        readonly Dictionary<string, Member> members;
-        readonly Dictionary<string, Member>.AlternateLookup<ReadOnlySpan<char>> byName;
+        readonly byte[][] names;
+        readonly Member[] members;
 
         public Record(params (string Name, Member Member)[] list)
         {
-            members = list.ToDictionary(m => m.Name, m => m.Member, StringComparer.Ordinal);
-            byName = members.GetAlternateLookup<ReadOnlySpan<char>>();
+            names = [.. list.Select(m => System.Text.Encoding.UTF8.GetBytes(m.Name))];
+            members = [.. list.Select(m => m.Member)];
         }
 
-        public bool TryGet(ReadOnlySpan<char> name, out Member member) => byName.TryGetValue(name, out member!);
+        public Member? Find(ReadOnlySpan<byte> name, ref int next)
+        {
+            if (next < names.Length && name.SequenceEqual(names[next])) return members[next++];
+            for (int i = 0; i < names.Length; i++)
+                if (name.SequenceEqual(names[i])) { next = i + 1; return members[i]; }
+            return null;
+        }
     }
 
     static readonly Member I32 = new(Kind.Int32), I64 = new(Kind.Int64), F64 = new(Kind.Double), Bool = new(Kind.Bool), Text = new(Kind.Text);
@@ -76,70 +84,98 @@ static class ProfileShape
     /// <summary>Null when <paramref name="json"/> (one JSON value) is a valid <paramref name="category"/>; otherwise what is wrong.</summary>
     public static string? Check(string category, ReadOnlySpan<byte> json)
     {
-        if (!Categories.TryGetValue(category, out var shape)) return "unknown category";
         try
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 64 });
             if (!reader.Read()) return "no data";
-            return Value(ref reader, shape, category.AsSpan());
+            return Check(category, ref reader);
         }
         catch (JsonException) { return "not valid JSON"; }
-        catch (InvalidOperationException) { return "a text is not valid Unicode"; }
     }
 
-    static string? Value(ref Utf8JsonReader reader, Member m, scoped ReadOnlySpan<char> name)
+    /// <summary>Checks the value the reader stands on (it ends on the value's last token). A text that
+    /// escapes half a character throws <see cref="InvalidOperationException"/>, as the reader does.</summary>
+    public static string? Check(string category, ref Utf8JsonReader reader) =>
+        Categories.TryGetValue(category, out var shape) ? Value(ref reader, shape, System.Text.Encoding.UTF8.GetBytes(category)) : "unknown category";
+
+    /// <summary>A member name for a message (only ever made for a refusal).</summary>
+    static string N(ReadOnlySpan<byte> utf8) => System.Text.Encoding.UTF8.GetString(utf8);
+
+    /// <summary>Skips the value the reader stands on, as <see cref="Utf8JsonReader.Skip"/> does, checking its texts on the way.</summary>
+    public static void SkipChecked(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray))
+        {
+            CheckName(ref reader);
+            return;
+        }
+        int depth = reader.CurrentDepth;
+        while (reader.Read() && reader.CurrentDepth > depth) CheckName(ref reader);
+    }
+
+    /// <summary>Throws when the text (or member name) the reader stands on escapes half a character.</summary>
+    public static void CheckName(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped
+            && reader.ValueSpan.IndexOf("\\u"u8) >= 0)
+            reader.GetString();
+    }
+
+    static string? Value(ref Utf8JsonReader reader, Member m, scoped ReadOnlySpan<byte> name)
     {
         if (reader.TokenType == JsonTokenType.Null)
-            return m.Nullable ? null : $"{name} must not be null";
+            return m.Nullable ? null : $"{N(name)} must not be null";
         switch (m.Kind)
         {
             case Kind.Int32:
-                return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out _) ? null : $"{name} must be a whole number from {int.MinValue} to {int.MaxValue}";
+                return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out _) ? null : $"{N(name)} must be a whole number from {int.MinValue} to {int.MaxValue}";
             case Kind.Int64:
-                return reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out _) ? null : $"{name} must be a whole number from {long.MinValue} to {long.MaxValue}";
+                return reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out _) ? null : $"{N(name)} must be a whole number from {long.MinValue} to {long.MaxValue}";
             case Kind.Double:
-                return reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double d) && double.IsFinite(d) ? null : $"{name} must be a finite number";
+                return reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double d) && double.IsFinite(d) ? null : $"{N(name)} must be a finite number";
             case Kind.Bool:
-                return reader.TokenType is JsonTokenType.True or JsonTokenType.False ? null : $"{name} must be true or false";
+                return reader.TokenType is JsonTokenType.True or JsonTokenType.False ? null : $"{N(name)} must be true or false";
             case Kind.Text:
-                if (reader.TokenType != JsonTokenType.String) return $"{name} must be a text";
-                if (reader.ValueIsEscaped) reader.GetString(); // throws on an escaped lone surrogate
+                if (reader.TokenType != JsonTokenType.String) return $"{N(name)} must be a text";
+                CheckName(ref reader);
                 return null;
             case Kind.RewardName:
-                return reader.TokenType == JsonTokenType.String && RewardTypeNames.Find(reader.GetString()!) is not null ? null : $"{name} must name a reward type";
+                return reader.TokenType == JsonTokenType.String && RewardTypeNames.Find(reader.GetString()!) is not null ? null : $"{N(name)} must name a reward type";
             case Kind.Record:
                 return RecordValue(ref reader, m.Shape!, name);
             default: // List, Array
-                if (reader.TokenType != JsonTokenType.StartArray) return $"{name} must be a list";
+                if (reader.TokenType != JsonTokenType.StartArray) return $"{N(name)} must be a list";
                 int count = 0;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    if (reader.TokenType == JsonTokenType.Null) return $"{name} must not hold null";
+                    if (reader.TokenType == JsonTokenType.Null) return $"{N(name)} must not hold null";
                     var problem = Value(ref reader, m.Element!, name);
                     if (problem is not null) return problem;
                     count++;
                 }
-                return m.Kind == Kind.Array && count != m.Length ? $"{name} must hold {m.Length} values" : null;
+                return m.Kind == Kind.Array && count != m.Length ? $"{N(name)} must hold {m.Length} values" : null;
         }
     }
 
-    static string? RecordValue(ref Utf8JsonReader reader, Record shape, scoped ReadOnlySpan<char> name)
+    static string? RecordValue(ref Utf8JsonReader reader, Record shape, scoped ReadOnlySpan<byte> name)
     {
-        if (reader.TokenType != JsonTokenType.StartObject) return $"{name} must be a record";
-        Span<char> buffer = stackalloc char[64];
+        if (reader.TokenType != JsonTokenType.StartObject) return $"{N(name)} must be a record";
+        int next = 0;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            Member? member = null;
-            int n = 0;
-            if (reader.ValueSpan.Length <= buffer.Length && !reader.HasValueSequence)
+            // The name's bytes stay valid after the reader moves on: they are a slice of the request.
+            ReadOnlySpan<byte> memberName = reader.ValueIsEscaped
+                ? System.Text.Encoding.UTF8.GetBytes(reader.GetString()!) // throws on a lone surrogate
+                : reader.ValueSpan;
+            var member = shape.Find(memberName, ref next);
+            if (member is null)
             {
-                n = reader.CopyString(buffer);
-                if (shape.TryGet(buffer[..n], out var found)) member = found;
+                reader.Read();
+                SkipChecked(ref reader);
+                continue;
             }
-            else if (reader.ValueIsEscaped) reader.GetString(); // still checked for lone surrogates
             reader.Read();
-            if (member is null) { reader.Skip(); continue; }
-            var problem = Value(ref reader, member, buffer[..n]);
+            var problem = Value(ref reader, member, memberName);
             if (problem is not null) return problem;
         }
         return null;

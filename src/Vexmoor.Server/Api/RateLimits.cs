@@ -19,7 +19,7 @@ static class RateLimits
                     PermitLimit = limits.SignInsPerAddressPerMinute,
                     Window = TimeSpan.FromMinutes(1),
                     QueueLimit = 0,
-                    AutoReplenishment = true,
+                    AutoReplenishment = false, // the partitioned limiter refills every partition from one timer
                 }));
             o.OnRejected = (ctx, _) =>
                 new ValueTask(GameApi.Send(ctx.HttpContext, Reply.Error(429, "too many sign-ins from this address: try again later")));

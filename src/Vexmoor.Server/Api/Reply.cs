@@ -13,8 +13,8 @@ readonly record struct Reply(int Status, ReadOnlyMemory<byte> Body)
     /// <summary>Success without data.</summary>
     public static Reply Success() => new(200, EmptyOk);
 
-    /// <summary>Success with a data member written by <paramref name="data"/>.</summary>
-    public static Reply Success(Action<Utf8JsonWriter> data) => Envelope(Ok, "", data);
+    /// <summary>Success with a data member written by <paramref name="data"/>; <paramref name="sizeHint"/> is about the bytes it writes.</summary>
+    public static Reply Success(Action<Utf8JsonWriter> data, int sizeHint = 0) => Envelope(Ok, "", data, sizeHint);
 
     /// <summary>A refusal the client reads from the envelope (HTTP 200, code other than 200).</summary>
     public static Reply Code(int code, string msg) => Envelope(code, msg, null);
@@ -22,9 +22,9 @@ readonly record struct Reply(int Status, ReadOnlyMemory<byte> Body)
     /// <summary>An HTTP error with the same envelope, so every refusal is JSON.</summary>
     public static Reply Error(int httpStatus, string msg) => Envelope(httpStatus, msg, null) with { Status = httpStatus };
 
-    static Reply Envelope(int code, string msg, Action<Utf8JsonWriter>? data)
+    static Reply Envelope(int code, string msg, Action<Utf8JsonWriter>? data, int sizeHint = 0)
     {
-        var buffer = new ArrayBufferWriter<byte>(128);
+        var buffer = new ArrayBufferWriter<byte>(128 + sizeHint);
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();

@@ -25,8 +25,21 @@ static class RequestReader
     public static async Task<ReadOnlyMemory<byte>?> ReadBytes(HttpRequest request, int limit = MaxBodyBytes)
     {
         if (request.ContentLength > limit) return null;
-        var buffer = new ArrayBufferWriter<byte>(request.ContentLength is > 0 && request.ContentLength <= limit ? (int)request.ContentLength : 4096);
         var stream = request.Body;
+        if (request.ContentLength is long length)
+        {
+            // The usual case: the length is announced (and the server holds the client to it), so one array of that size.
+            var exact = new byte[length];
+            int read = 0;
+            while (read < exact.Length)
+            {
+                int got = await stream.ReadAsync(exact.AsMemory(read)).ConfigureAwait(false);
+                if (got == 0) break;
+                read += got;
+            }
+            return exact.AsMemory(0, read);
+        }
+        var buffer = new ArrayBufferWriter<byte>(4096);
         while (true)
         {
             var span = buffer.GetMemory(4096);
@@ -36,6 +49,28 @@ static class RequestReader
             if (buffer.WrittenCount > limit) return null;
         }
         return buffer.WrittenMemory;
+    }
+
+    /// <summary>
+    /// True when a text of the JSON (a value or a member name) escapes half of a character, which
+    /// no .NET string and no UTF-8 can hold. The bytes themselves must already be valid UTF-8.
+    /// Malformed JSON answers false: the parser refuses it with its own reason.
+    /// </summary>
+    public static bool HasLoneSurrogate(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 64 });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped
+                    && reader.ValueSpan.IndexOf("\\u"u8) >= 0)
+                    reader.GetString();
+            }
+            return false;
+        }
+        catch (InvalidOperationException) { return true; }
+        catch (JsonException) { return false; }
     }
 
     /// <summary>The parsed body, or null with the reason it was refused.</summary>

@@ -5,12 +5,17 @@ namespace Vexmoor.Server.Api;
 /// <summary>
 /// Reads a save request in one pass over its bytes. Saves are the busiest call and carry the
 /// whole profile; each category's data is kept as the exact bytes sent instead of being parsed
-/// into a document first. Same rules as the general reader: wrong types refuse the request,
-/// unknown members are ignored.
+/// into a document first, and checked against its stored form on the way. Same rules as the
+/// general reader: wrong types refuse the request, unknown members are ignored, and a text that
+/// escapes half a character refuses it wherever it stands.
 /// </summary>
 static class SaveRequestParser
 {
-    public sealed record Category(int Uid, string? Name, JsonValueKind Kind, ReadOnlyMemory<byte> Data);
+    /// <summary>One category, its data already checked when the category is one of the profile's.</summary>
+    public sealed record Category(int Uid, string? Name, ReadOnlyMemory<byte> Data);
+
+    /// <summary>A category whose data is not in its stored form: the whole save is refused.</summary>
+    sealed class BadCategory(string message) : Exception(message);
 
     public sealed record Request(int Uid, string? Device, List<Category?>? Items);
 
@@ -32,7 +37,7 @@ static class SaveRequestParser
                 else if (reader.ValueTextEquals("v")) { reader.Read(); Int(ref reader, "$.v"); }
                 else if (reader.ValueTextEquals("p")) { reader.Read(); Text(ref reader, "$.p"); }
                 else if (reader.ValueTextEquals("data_list")) { reader.Read(); items = List(ref reader, json); }
-                else { reader.Read(); reader.Skip(); }
+                else { ProfileShape.CheckName(ref reader); reader.Read(); ProfileShape.SkipChecked(ref reader); }
             }
             while (reader.Read()) { } // anything after the object fails here
             return (new Request(uid, device, items), null);
@@ -44,6 +49,10 @@ static class SaveRequestParser
         catch (InvalidOperationException)
         {
             return (null, RequestReader.InvalidText);
+        }
+        catch (BadCategory e)
+        {
+            return (null, e.Message);
         }
     }
 
@@ -58,7 +67,7 @@ static class SaveRequestParser
             Expect(ref reader, JsonTokenType.StartObject, "$.data_list[]");
             int uid = 0;
             string? name = null;
-            var kind = JsonValueKind.Undefined;
+            bool checkedInline = false;
             ReadOnlyMemory<byte> data = default;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
@@ -67,25 +76,28 @@ static class SaveRequestParser
                 else if (reader.ValueTextEquals("data"))
                 {
                     reader.Read();
-                    kind = reader.TokenType switch
-                    {
-                        JsonTokenType.StartObject => JsonValueKind.Object,
-                        JsonTokenType.StartArray => JsonValueKind.Array,
-                        JsonTokenType.Null => JsonValueKind.Null,
-                        JsonTokenType.String => JsonValueKind.String,
-                        JsonTokenType.Number => JsonValueKind.Number,
-                        JsonTokenType.True => JsonValueKind.True,
-                        _ => JsonValueKind.False,
-                    };
                     int start = (int)reader.TokenStartIndex;
-                    reader.Skip();
+                    // The game names the category first, so its data is checked as it is read.
+                    if (name is not null && ProfileShape.IsCategory(name))
+                    {
+                        Refuse(name, ProfileShape.Check(name, ref reader));
+                        checkedInline = true;
+                    }
+                    else { ProfileShape.SkipChecked(ref reader); checkedInline = false; }
                     data = json[start..(int)reader.BytesConsumed];
                 }
-                else { reader.Read(); reader.Skip(); }
+                else { ProfileShape.CheckName(ref reader); reader.Read(); ProfileShape.SkipChecked(ref reader); }
             }
-            list.Add(new Category(uid, name, kind, data));
+            if (!checkedInline && name is not null && ProfileShape.IsCategory(name))
+                Refuse(name, data.IsEmpty ? "no data" : ProfileShape.Check(name, data.Span));
+            list.Add(new Category(uid, name, data));
         }
         return list;
+    }
+
+    static void Refuse(string category, string? problem)
+    {
+        if (problem is not null) throw new BadCategory("bad " + category + ": " + problem);
     }
 
     static void Expect(ref Utf8JsonReader reader, JsonTokenType type, string path)

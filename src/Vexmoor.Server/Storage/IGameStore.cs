@@ -44,6 +44,10 @@ public interface IGameStore : IAsyncDisposable
 
     Task<IReadOnlyList<MailRow>> ListMailAsync(int uid, long now);
     Task<int> CountMailAsync(int uid, long now);
+
+    /// <summary>What the lobby reads: the profile and the count of open mail. A store may answer both with one query.</summary>
+    async Task<LobbyRead> GetLobbyAsync(int uid, long now) =>
+        new(await GetProfileAsync(uid).ConfigureAwait(false), await CountMailAsync(uid, now).ConfigureAwait(false));
     Task<ClaimOutcome> ClaimMailAsync(int uid, int postId, long now);
     Task<int> SendMailAsync(MailDraft mail);
 

@@ -14,6 +14,7 @@ public sealed class SqliteGameStore : IGameStore
     readonly string readConnectionString;
     readonly SqliteConnection writeConnection;
     readonly SqliteWriter writer;
+    readonly SqliteReaders readers;
 
     public string DatabasePath { get; }
 
@@ -46,6 +47,7 @@ public sealed class SqliteGameStore : IGameStore
             throw;
         }
         writer = new SqliteWriter(writeConnection);
+        readers = new SqliteReaders(new SqliteConnectionStringBuilder(readConnectionString) { Pooling = false }.ToString(), keep: 4 * Environment.ProcessorCount);
     }
 
 
@@ -56,12 +58,6 @@ public sealed class SqliteGameStore : IGameStore
         cmd.ExecuteNonQuery();
     }
 
-    SqliteConnection OpenReader()
-    {
-        var c = new SqliteConnection(readConnectionString);
-        c.Open();
-        return c;
-    }
 
     static SqliteCommand With(SqliteCommand cmd, params (string Name, object? Value)[] args)
     {
@@ -69,17 +65,11 @@ public sealed class SqliteGameStore : IGameStore
         return cmd;
     }
 
-    static SqliteCommand ReadCommand(SqliteConnection c, string sql, params (string Name, object? Value)[] args)
-    {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        return With(cmd, args);
-    }
 
     public Task<int?> FindAccountAsync(byte[] authIdHash, string platform)
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, "SELECT uid FROM accounts WHERE auth_hash = $a AND auth_platform = $p", ("$a", authIdHash), ("$p", platform));
+        using var c = readers.Rent();
+        var cmd = c.Command("SELECT uid FROM accounts WHERE auth_hash = $a AND auth_platform = $p", ("$a", authIdHash), ("$p", platform));
         var v = cmd.ExecuteScalar();
         return Task.FromResult(v is null or DBNull ? (int?)null : Convert.ToInt32(v));
     }
@@ -115,8 +105,8 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task<TokenRecord?> FindTokenAsync(byte[] tokenHash)
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, "SELECT uid, device, last_used FROM tokens WHERE hash = $h", ("$h", tokenHash));
+        using var c = readers.Rent();
+        var cmd = c.Command("SELECT uid, device, last_used FROM tokens WHERE hash = $h", ("$h", tokenHash));
         using var r = cmd.ExecuteReader();
         return Task.FromResult(r.Read() ? new TokenRecord(r.GetInt32(0), r.GetString(1), r.GetInt64(2)) : null);
     }
@@ -130,8 +120,8 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task<AccountInfo?> GetAccountAsync(int uid)
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, "SELECT device, nickname, banned FROM accounts WHERE uid = $u", ("$u", uid));
+        using var c = readers.Rent();
+        var cmd = c.Command("SELECT device, nickname, banned FROM accounts WHERE uid = $u", ("$u", uid));
         using var r = cmd.ExecuteReader();
         AccountInfo? info = r.Read() ? new AccountInfo(uid, r.GetString(0), r.GetString(1), r.GetInt64(2) != 0) : null;
         return Task.FromResult(info);
@@ -139,13 +129,34 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task<IReadOnlyDictionary<string, byte[]>> GetProfileAsync(int uid)
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, "SELECT category, json FROM profiles WHERE uid = $u", ("$u", uid));
+        using var c = readers.Rent();
+        var cmd = c.Command("SELECT category, json FROM profiles WHERE uid = $u", ("$u", uid));
         using var r = cmd.ExecuteReader();
         var map = new Dictionary<string, byte[]>();
         // Older rows hold the text as TEXT, newer as its UTF-8 bytes; both read back as the same bytes.
         while (r.Read()) map[r.GetString(0)] = r.GetFieldValue<byte[]>(1);
         return Task.FromResult<IReadOnlyDictionary<string, byte[]>>(map);
+    }
+
+    public Task<LobbyRead> GetLobbyAsync(int uid, long now)
+    {
+        using var c = readers.Rent();
+        // One statement, one snapshot: the mail count rides along on every profile row.
+        var cmd = c.Command($"""
+            SELECT category, json, (SELECT COUNT(*) FROM mail m WHERE {OpenMailWhere}) FROM profiles WHERE uid = $u
+            """, ("$u", uid), ("$now", now));
+        var map = new Dictionary<string, byte[]>();
+        int mail = -1;
+        using (var r = cmd.ExecuteReader())
+        {
+            while (r.Read())
+            {
+                map[r.GetString(0)] = r.GetFieldValue<byte[]>(1);
+                mail = r.GetInt32(2);
+            }
+        }
+        if (mail < 0) mail = Convert.ToInt32(c.Command($"SELECT COUNT(*) FROM mail m WHERE {OpenMailWhere}", ("$u", uid), ("$now", now)).ExecuteScalar());
+        return Task.FromResult(new LobbyRead(map, mail));
     }
 
     public Task<SaveOutcome> SaveProfileAsync(int uid, string device, IReadOnlyList<CategoryWrite> categories) =>
@@ -215,33 +226,33 @@ public sealed class SqliteGameStore : IGameStore
 
     RankingBoard ReadBoard(string key, int week, int uid)
     {
-        using var c = OpenReader();
-        using var tx = c.BeginTransaction(); // one snapshot for the three reads
+        using var c = readers.Rent();
+        using var tx = c.Connection.BeginTransaction(deferred: true); // one snapshot for the three reads, no write lock
         var top = new List<RankingEntry>();
-        using (var cmd = ReadCommand(c, """
+        {
+            var cmd = c.Command("""
                    SELECT r.uid, a.nickname, r.score, r.lv FROM rankings r JOIN accounts a ON a.uid = r.uid
                    WHERE r.key = $k AND r.week = $w ORDER BY r.score DESC, r.updated, r.uid LIMIT 100
-                   """, ("$k", key), ("$w", week)))
-        {
+                   """, ("$k", key), ("$w", week));
             cmd.Transaction = tx;
             using var r = cmd.ExecuteReader();
             while (r.Read()) top.Add(new RankingEntry(top.Count + 1, r.GetInt32(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3)));
         }
         int total;
-        using (var cmd = ReadCommand(c, "SELECT COUNT(*) FROM rankings WHERE key = $k AND week = $w", ("$k", key), ("$w", week)))
         {
+            var cmd = c.Command("SELECT COUNT(*) FROM rankings WHERE key = $k AND week = $w", ("$k", key), ("$w", week));
             cmd.Transaction = tx;
             total = Convert.ToInt32(cmd.ExecuteScalar());
         }
         RankingEntry? mine = null;
-        using (var cmd = ReadCommand(c, """
+        {
+            var cmd = c.Command("""
                    SELECT m.score, m.lv, a.nickname,
                        (SELECT COUNT(*) FROM rankings o WHERE o.key = m.key AND o.week = m.week AND
                            (o.score > m.score OR (o.score = m.score AND (o.updated < m.updated OR (o.updated = m.updated AND o.uid < m.uid)))))
                    FROM rankings m JOIN accounts a ON a.uid = m.uid
                    WHERE m.key = $k AND m.week = $w AND m.uid = $u
-                   """, ("$k", key), ("$w", week), ("$u", uid)))
-        {
+                   """, ("$k", key), ("$w", week), ("$u", uid));
             cmd.Transaction = tx;
             using var r = cmd.ExecuteReader();
             if (r.Read()) mine = new RankingEntry(r.GetInt32(3) + 1, uid, r.GetString(2), r.GetInt32(0), r.GetInt32(1));
@@ -257,8 +268,8 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task<IReadOnlyList<MailRow>> ListMailAsync(int uid, long now)
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, $"""
+        using var c = readers.Rent();
+        var cmd = c.Command($"""
             SELECT m.post_id, m.sender_nickname, m.reward_type, m.reward_id, m.reward_count, m.title, m.descr, m.expire_time
             FROM mail m WHERE {OpenMailWhere} ORDER BY m.post_id
             """, ("$u", uid), ("$now", now));
@@ -272,8 +283,8 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task<int> CountMailAsync(int uid, long now)
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, $"SELECT COUNT(*) FROM mail m WHERE {OpenMailWhere}", ("$u", uid), ("$now", now));
+        using var c = readers.Rent();
+        var cmd = c.Command($"SELECT COUNT(*) FROM mail m WHERE {OpenMailWhere}", ("$u", uid), ("$now", now));
         return Task.FromResult(Convert.ToInt32(cmd.ExecuteScalar()));
     }
 
@@ -302,16 +313,16 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task<long> GetLogBytesAsync(int uid, long since)
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, "SELECT COALESCE(SUM(length(CAST(json AS BLOB))), 0) FROM logs WHERE uid = $u AND created >= $s",
+        using var c = readers.Rent();
+        var cmd = c.Command("SELECT COALESCE(SUM(length(CAST(json AS BLOB))), 0) FROM logs WHERE uid = $u AND created >= $s",
             ("$u", uid), ("$s", since));
         return Task.FromResult(Convert.ToInt64(cmd.ExecuteScalar()));
     }
 
     public Task<ServerSettings> GetSettingsAsync()
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, "SELECT key, value FROM settings");
+        using var c = readers.Rent();
+        var cmd = c.Command("SELECT key, value FROM settings");
         using var r = cmd.ExecuteReader();
         var map = new Dictionary<string, long>();
         while (r.Read()) map[r.GetString(0)] = r.GetInt64(1);
@@ -328,8 +339,8 @@ public sealed class SqliteGameStore : IGameStore
 
     public Task<IReadOnlyList<ConfigRow>> GetConfigAsync()
     {
-        using var c = OpenReader();
-        using var cmd = ReadCommand(c, "SELECT id, key, value, filter, type FROM config ORDER BY id");
+        using var c = readers.Rent();
+        var cmd = c.Command("SELECT id, key, value, filter, type FROM config ORDER BY id");
         using var r = cmd.ExecuteReader();
         var list = new List<ConfigRow>();
         while (r.Read()) list.Add(new ConfigRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)));
@@ -358,6 +369,6 @@ public sealed class SqliteGameStore : IGameStore
     {
         await writer.DisposeAsync().ConfigureAwait(false);
         writeConnection.Dispose();
-        SqliteConnection.ClearPool(new SqliteConnection(readConnectionString));
+        readers.Dispose();
     }
 }

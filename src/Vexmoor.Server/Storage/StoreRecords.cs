@@ -13,6 +13,9 @@ public sealed record CategoryWrite(string Category, byte[] Json)
     public CategoryWrite(string category, string json) : this(category, System.Text.Encoding.UTF8.GetBytes(json)) { }
 }
 
+/// <summary>The profile as last saved (JSON as sent, by category) and the count of open mail.</summary>
+public sealed record LobbyRead(IReadOnlyDictionary<string, byte[]> Profile, int OpenMail);
+
 public enum SaveOutcome { Saved, OtherDevice, NoAccount }
 
 public enum NicknameOutcome { Saved, Taken, NoAccount }

@@ -78,17 +78,17 @@ public sealed class BattlePools
 
     public bool Has(string name) => registered.Contains(name);
 
-    public void Register(string name, GameObject template, int size, bool fixedSize = false)
+    public void Register(string name, GameObject template, int size, bool fixedSize = false, string creationLine = "Creating custom pool: ")
     {
         if (!registered.Add(name)) return;
-        ObjectPoolManager.Instance.CreatePool(name, template, size, fixedSize);
+        ObjectPoolManager.Instance.CreatePool(name, template, size, fixedSize, creationLine);
     }
 
     public void Register(PoolFamily family, int key, int size)
     {
         string name = PoolNames.Name(family, key);
         if (Has(name)) return;
-        Register(name, BattleResources.CreateTemplate(family, key), size);
+        Register(name, BattleResources.CreateTemplate(family, key), size, creationLine: PoolNames.CreationLine(family));
     }
 
     public GameObject? Get(string name, Vector3 position) =>

@@ -31,6 +31,15 @@ public sealed partial class DataManager
         return changed;
     }
 
+    /// <summary>
+    /// A profile without a language takes the one in use, which came from the player's stored
+    /// choice; only without a language service does the device's recommendation decide.
+    /// </summary>
+    static string StartLanguageName() =>
+        (LanguageManager.Exists && LanguageManager.Instance.Language != Language.NONE
+            ? LanguageManager.Instance.Language
+            : LanguageManager.GetRecommand()).ToString();
+
     void UseProfileLanguage()
     {
         if (LanguageManager.Exists) LanguageManager.Instance.SetProfileLanguage(user.lan);
@@ -47,7 +56,7 @@ public sealed partial class DataManager
         user = serverUser;
         if (string.IsNullOrEmpty(user.lan))
         {
-            user.lan = LanguageManager.GetRecommand().ToString();
+            user.lan = StartLanguageName();
             changed |= DataType.User;
         }
         user.deck1 ??= StartHeroes.ToList();
@@ -110,7 +119,7 @@ public sealed partial class DataManager
         else
         {
             inventory = serverInventory;
-            if (inventory.items is null)
+            if (inventory.items is null || !inventory.ItemsGiven)
             {
                 inventory.items = new List<InvenItem>();
                 changed |= DataType.Inventory;
@@ -123,7 +132,8 @@ public sealed partial class DataManager
                 for (var i = 1; i < items.Count; i++)
                 {
                     if (items[i].k != first.k) continue;
-                    first.c += 1;
+                    // The copies' chests are kept: their counts add.
+                    first.c += items[i].c;
                     items[i].c = 0;
                 }
             }

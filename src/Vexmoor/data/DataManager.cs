@@ -230,7 +230,7 @@ public sealed partial class DataManager
             lv = 1,
             diff = 1,
             ct = NowText(),
-            lan = LanguageManager.GetRecommand().ToString(),
+            lan = StartLanguageName(),
             deck1 = StartHeroes.ToList(),
             deck2 = StartHeroes.ToList(),
             deck3 = StartHeroes.ToList(),

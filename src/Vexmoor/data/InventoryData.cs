@@ -12,8 +12,25 @@ public sealed class InvenItem
 }
 
 /// <summary>Battle chests waiting to be opened.</summary>
-public sealed class InventoryData
+public sealed class InventoryData : IJsonOnDeserializing
 {
     public int capacity;
-    public List<InvenItem>? items = new();
+    List<InvenItem>? itemList = new();
+
+    [JsonPropertyOrder(1)] // after capacity, as the stored form has always been
+    public List<InvenItem>? items
+    {
+        get => itemList;
+        set
+        {
+            itemList = value;
+            ItemsGiven = true;
+        }
+    }
+
+    /// <summary>Whether the record has its items; a stored one read without them is mended on load, and saved.</summary>
+    [JsonIgnore] public bool ItemsGiven { get; private set; } = true;
+
+    // Read from JSON, the list counts as given only when the document names it.
+    void IJsonOnDeserializing.OnDeserializing() => ItemsGiven = false;
 }

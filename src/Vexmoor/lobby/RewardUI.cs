@@ -46,13 +46,17 @@ public sealed class RewardUI : Behaviour
     static SubView BuildView(GameObject parent, View view, float w, float h)
     {
         var root = UIBuild.Node(parent, view.ToString(), UIBuild.Fill());
-        var frame = UIBuild.Panel(root, "Frame", UIBuild.Fill(), UIPalette.Header, w * 0.12f, raycast: false);
+        // The rim carries the grade's colour; the face inside stays dark so names and amounts read on every grade.
+        var frame = UIBuild.Panel(root, "Frame", UIBuild.Fill(), UIPalette.PanelEdge, w * 0.12f, raycast: false);
+        float rim = MathF.Max(4, w * 0.035f);
+        UIBuild.Panel(root, "Face", RectTransform.Stretch(rim, rim, rim, rim), UIPalette.Header, w * 0.1f, raycast: false);
         // The picture takes the upper part; names and amounts sit under it.
         var icon = UIBuild.Panel(root, "Icon", UIBuild.At(0.5f, 1, 0, -h * 0.05f, w * 0.72f, h * 0.56f), Colour.White, 0, raycast: false);
         icon.PreserveAspect = true;
         var stars = UIBuild.Text(root, "Stars", UIBuild.At(0.5f, 1, 0, -h * 0.53f, w * 0.9f, h * 0.12f), "", h * 0.09f, UIPalette.Gold, bold: true);
         stars.OutlineColor = BattleUIPalette.TextEdge;
-        var nameText = UIBuild.Text(root, "Name", UIBuild.At(0.5f, 0, 0, h * 0.2f, w * 0.96f, h * 0.15f), "", h * 0.085f, UIPalette.SubText);
+        var nameText = UIBuild.Text(root, "Name", UIBuild.At(0.5f, 0, 0, h * 0.2f, w * 0.92f, h * 0.15f), "", h * 0.085f, UIPalette.Text);
+        nameText.OutlineColor = BattleUIPalette.TextEdge;
         nameText.Wrap = false;
         var amount = UIBuild.Text(root, "Amount", UIBuild.At(0.5f, 0, 0, h * 0.03f, w * 0.96f, h * 0.17f), "", h * 0.13f, UIPalette.Text, bold: true);
         amount.OutlineColor = BattleUIPalette.TextEdge;
@@ -91,7 +95,7 @@ public sealed class RewardUI : Behaviour
         var lm = LanguageManager.Instance;
         var spec = SpecDataManager.Instance;
         string amount = AmountText(data.count), name = "", stars = "";
-        var frame = UIPalette.Header;
+        var frame = UIPalette.PanelEdge;
         switch (data.Type)
         {
             case RewardType.CHEST:

@@ -18,7 +18,8 @@ public class RewardsPop : UEPopup
     /// <summary>Items shown before the list starts to scroll.</summary>
     public const int ScrollAfter = 13;
     public const int Columns = 4;
-    const float CellWidth = 200, CellHeight = 250, PitchX = 215, PitchY = 262;
+    const float CellWidth = 220, CellHeight = 290, PitchX = 240, PitchY = 310;
+    const float Top = 150, Bottom = 50;
     const float ViewportHeight = 4 * PitchY;
     const float ScrollSmoothTime = 0.1f;
     const float BurstSeconds = 0.4f;
@@ -40,6 +41,7 @@ public class RewardsPop : UEPopup
     UEButton closeButton = null!;
     UEScrollRect scroll = null!;
     GameObject content = null!;
+    GameObject viewport = null!;
     float revealClock = -1;
     bool revealStarted;
     int shown;
@@ -66,14 +68,14 @@ public class RewardsPop : UEPopup
     public float ScrollPosition => scroll.NormalizedPosition;
     bool IsDestroyed => GameObject is null || GameObject.IsDestroyed;
 
-    protected override (float Width, float Height) BodySize => (960, 1460);
+    protected override (float Width, float Height) BodySize => (Columns * PitchX + 60, Top + ViewportHeight + Bottom);
 
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
         titleText = AddTitle("");
         closeButton = AddCloseButton();
-        var viewport = UIBuild.Node(popBody!, "Viewport", UIBuild.At(0.5f, 1, 0, -150, Columns * PitchX, ViewportHeight));
+        viewport = UIBuild.Node(popBody!, "Viewport", UIBuild.At(0.5f, 1, 0, -Top, Columns * PitchX, ViewportHeight));
         scroll = viewport.AddComponent(new UEScrollRect { vertical = true });
         content = UIBuild.Node(viewport, "Content", UIBuild.At(0.5f, 1, 0, 0, Columns * PitchX, ViewportHeight));
         scroll.content = content;
@@ -117,7 +119,13 @@ public class RewardsPop : UEPopup
 
         var showable = rewards.Where(r => r is not null && TitleOf(r.Type) is not null).ToList();
         for (int i = 0; i < showable.Count; i++) items.Add(BuildItem(showable[i], TitleOf(showable[i].Type)!.Value, i, showable.Count));
-        scroll.ContentSize = new(Columns * PitchX, MathF.Max(ViewportHeight, Rows(items.Count) * PitchY));
+        // A short list gets a short panel; four rows and more scroll inside the full height.
+        int rows = Math.Clamp(Rows(items.Count), 1, 4);
+        float visible = rows * PitchY;
+        popBody!.GetComponent<RectTransform>()!.SizeDelta = new(BodySize.Width, Top + visible + Bottom);
+        viewport.GetComponent<RectTransform>()!.SizeDelta = new(Columns * PitchX, visible);
+        scroll.ViewportSize = new(Columns * PitchX, visible);
+        scroll.ContentSize = new(Columns * PitchX, MathF.Max(visible, Rows(items.Count) * PitchY));
         content.GetComponent<RectTransform>()!.SizeDelta = scroll.ContentSize;
 
         UISounds.Popup();
@@ -139,7 +147,7 @@ public class RewardsPop : UEPopup
         var burst = UIBuild.Panel(cell, "Burst", UIBuild.Center(0, 20, CellWidth * 1.1f, CellWidth * 1.1f), UIPalette.Gold.WithAlpha(0), CellWidth * 0.55f, raycast: false);
         var icon = RewardUI.Create(cell, "Icon", UIBuild.At(0.5f, 1, 0, 0, CellWidth, CellHeight - 50));
         icon.SetData(reward);
-        var titleText = UIBuild.Text(cell, "Title", UIBuild.At(0.5f, 0, 0, 0, CellWidth + 10, 46), "", 30, UIPalette.Title, bold: true);
+        var titleText = UIBuild.Text(cell, "Title", UIBuild.At(0.5f, 0, 0, 0, CellWidth + 16, 50), "", 36, UIPalette.Title, bold: true);
         titleText.Wrap = false;
         LanguageManager.Instance.SetText(new TextTarget(titleText), LanguageManager.Instance.GetText(title));
         cell.SetActive(false);
@@ -244,7 +252,7 @@ public class RewardsPop : UEPopup
     // Items scrolled out of the viewport are not drawn (there is no clipping of the list).
     void Cull()
     {
-        float top = scroll.Offset, bottom = top + ViewportHeight;
+        float top = scroll.Offset, bottom = top + scroll.ViewportLength;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];

@@ -205,7 +205,7 @@ public class SettingsPop : LobbyPop
         if (!Live || string.IsNullOrEmpty(Prefs.GetString(Pref.SOCIAL_ID))) return;
         UISounds.Click();
         PreferenceStore.Current.DeleteAll();
-        HostServices.SocialSignIn.SignOut();
+        GameSocialManager.Instance.LogOut();
         NetworkManager.RestartApplication();
     }
 

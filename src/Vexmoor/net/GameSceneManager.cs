@@ -81,6 +81,8 @@ public static class GameSceneManager
         GameManager.Reset();
         LanguageManager.Reset();
         LanguageManager.Start();
+        // The wrappers of the outside services start again too (the fresh profile has no listeners).
+        PlatformServices.Start();
         Install();
         Restarted?.Invoke();
     }

@@ -22,7 +22,7 @@ public static class GuestSession
         var guestId = GuestIdBackup.Recall(PreferenceStore.Current, Prefs.GetString(Pref.GUEST_ID)) ?? Guid.NewGuid().ToString();
         net.AuthLogin(guestId, "guest", (state, login) =>
         {
-            if (state != NetworkState.NORMAL || login is null)
+            if (state != NetworkState.NORMAL || login is null || string.IsNullOrEmpty(login.token))
             {
                 Log.Error("guest sign-in failed");
                 onDone(false);

@@ -207,11 +207,12 @@ public sealed class MainUI : Behaviour
         UISounds.Click();
         if (Gone || signingIn || !guestButton.ActiveSelf) return;
         signingIn = true;
-        var id = Prefs.GetString(Pref.GUEST_ID);
-        if (string.IsNullOrEmpty(id)) id = Guid.NewGuid().ToString();
+        // Settings that were lost or set aside get the guest id back from its copy.
+        var id = GuestIdBackup.Recall(PreferenceStore.Current, Prefs.GetString(Pref.GUEST_ID)) ?? Guid.NewGuid().ToString();
         SignIn(id, "guest", () =>
         {
             Prefs.SetString(Pref.GUEST_ID, id);
+            if (GuestIdBackup.Read(PreferenceStore.Current) != id) GuestIdBackup.Write(PreferenceStore.Current, id);
             Prefs.SetString(Pref.SOCIAL_ID, "");
         });
     }
@@ -224,11 +225,10 @@ public sealed class MainUI : Behaviour
         if (Gone || signingIn) return;
         signingIn = true;
         LoadingPop.ShowPop();
-        var social = HostServices.SocialSignIn;
-        social.Authenticate(ok =>
+        // Answers once: the account, or nothing on failure or time-out.
+        GameSocialManager.Instance.LoginToSocial((id, _, _) =>
         {
             if (Gone) return;
-            var id = ok ? social.UserId : null;
             if (string.IsNullOrEmpty(id))
             {
                 signingIn = false;

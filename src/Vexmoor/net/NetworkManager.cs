@@ -146,27 +146,36 @@ public sealed partial class NetworkManager : ISpecDownloader
         });
     }
 
+    /// <summary>(NORMAL, data) on any parsed answer, data or not: the caller decides what a missing status means.</summary>
     public void CheckVersion(Action<NetworkState, VersionInfo?> onResult) =>
         Call<VersionInfoResponse>("version", false, NetJson.Serialize(new InfoRequest { uid = 0 }),
-            (s, r) => onResult(r?.data is null ? NetworkState.ERROR : s, r?.data));
+            (s, r) => onResult(s, r?.data));
 
     public void GetConfig(Action<NetworkState, ServerConfig?> onResult) =>
         Call<ConfigResponse>("config", false, NetJson.Serialize(new RequestBase { uid = 0 }),
             (s, r) => onResult(r?.data is null ? NetworkState.ERROR : s, r?.data));
 
-    /// <summary>Asks the server's time and sets the clock offset; a failure tries again every second, without end.</summary>
-    public void UpdateServerTime(Action? onComplete = null)
+    int timeChain;
+
+    /// <summary>
+    /// Asks the server's time and sets the clock offset; a failure tries again every second, without
+    /// end. A new call replaces the one before: its retries stop, so only one loop ever runs.
+    /// </summary>
+    public void UpdateServerTime(Action? onComplete = null) => RequestServerTime(++timeChain, onComplete);
+
+    void RequestServerTime(int chain, Action? onComplete)
     {
         var self = this;
         RESTfulApi.Post(Url("time"), null, "{}", (ok, text) =>
         {
             var data = ok ? NetJson.Parse<TimeInfoResponse>(text)?.data : null;
+            if (data is not null) SetServerTime(data.serverTime);
+            if (chain != timeChain) return; // a newer request took over
             if (data is null)
             {
-                Run.AfterRealtime(TimeRetrySeconds, () => { if (instance == self) self.UpdateServerTime(onComplete); }, "UpdateServerTime");
+                Run.AfterRealtime(TimeRetrySeconds, () => { if (instance == self && chain == self.timeChain) self.RequestServerTime(chain, onComplete); }, "UpdateServerTime");
                 return;
             }
-            SetServerTime(data.serverTime);
             onComplete?.Invoke();
         });
     }
@@ -181,15 +190,15 @@ public sealed partial class NetworkManager : ISpecDownloader
             NetJson.Serialize(new AuthLoginRequest { uid = 0, auth_id = authID, auth_platform = authPlatform }),
             (s, r) =>
             {
+                // Any parsed answer is NORMAL; the caller decides about a refusal (no token). Only a
+                // real token becomes the identity, so an empty one never counts as signed in.
                 var data = r?.data;
-                if (data is null || string.IsNullOrEmpty(data.token))
+                if (s == NetworkState.NORMAL && data is not null && !string.IsNullOrEmpty(data.token))
                 {
-                    onResult(NetworkState.ERROR, null);
-                    return;
+                    uid = data.uid;
+                    token = data.token;
                 }
-                uid = data.uid;
-                token = data.token;
-                onResult(NetworkState.NORMAL, data);
+                onResult(s, data);
             });
 
     public void LobbyInfo(Action<NetworkState, LobbyData?> onResult) =>
@@ -200,7 +209,8 @@ public sealed partial class NetworkManager : ISpecDownloader
     public void SaveDataAll(List<InfoBase> dataList, Action<NetworkState, int> onResult)
     {
         var json = NetJson.Serialize(Signed(new SaveDataListRequest { data_list = dataList.Cast<object>().ToList() }));
-        if (string.Equals(json, saveReqeustJson, StringComparison.OrdinalIgnoreCase))
+        // Exactly equal only: a save that changes nothing but letter case (a nickname's) is a change.
+        if (string.Equals(json, saveReqeustJson, StringComparison.Ordinal))
         {
             onResult(NetworkState.DUPLICATED, 0);
             return;

@@ -35,19 +35,25 @@ public static class RESTfulApi
         Volatile.Write(ref pending, 0);
     };
 
+    static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a request may wait for its answer; past it, it fails as if no answer came (status 0).</summary>
+    public static TimeSpan RequestTimeout { get; set; } = DefaultTimeout;
+
     /// <summary>Requests sent whose callback has not run yet.</summary>
     public static int Pending => Volatile.Read(ref pending);
 
     public static void Reset()
     {
         IsNetworkReachable = DefaultReachable;
+        RequestTimeout = DefaultTimeout;
         client = NewClient();
         pending = 0;
     }
 
     static HttpClient NewClient() => new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
     {
-        // No time-out: the transport waits for the answer, however long.
+        // Each request carries its own time-out (RequestTimeout), so tests can shorten it.
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
@@ -89,7 +95,7 @@ public static class RESTfulApi
         Interlocked.Increment(ref pending);
         _ = Task.Run(async () =>
         {
-            var (ok, text) = await Transfer(http, method, url, token, body).ConfigureAwait(false);
+            var (ok, text) = await Transfer(http, method, url, token, body, RequestTimeout).ConfigureAwait(false);
             GameLoop.Callbacks.Post(() =>
             {
                 if (sentIn != Volatile.Read(ref epoch))
@@ -105,25 +111,28 @@ public static class RESTfulApi
         return done.Task;
     }
 
-    static async Task<(bool, string?)> Transfer(HttpClient http, HttpMethod method, string url, string? token, string? body)
+    static async Task<(bool, string?)> Transfer(HttpClient http, HttpMethod method, string url, string? token, string? body, TimeSpan timeout)
     {
         int status = 0;
         string error;
+        using var deadline = new CancellationTokenSource(timeout);
         try
         {
             using var request = new HttpRequestMessage(method, url);
-            if (body is not null)
-            {
-                // UTF8Encoding(false): no byte-order mark.
-                request.Content = new ByteArrayContent(new UTF8Encoding(false).GetBytes(body));
-                request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            }
+            // UTF8Encoding(false): no byte-order mark. A GET has no body but says JSON all the same.
+            request.Content = new ByteArrayContent(body is null ? [] : new UTF8Encoding(false).GetBytes(body));
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead, deadline.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             if (status < 400)
-                return (true, await response.Content.ReadAsStringAsync().ConfigureAwait(false));
+                return (true, await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false));
             error = response.ReasonPhrase ?? "HTTP error";
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            error = $"no answer within {timeout.TotalSeconds:0.#} s";
+            status = 0;
         }
         catch (Exception e) // any failure is a failed transfer: the callback must still run once
         {

@@ -7,7 +7,9 @@ namespace Vexmoor.Platform;
 /// The device's key-value store for settings: integers, floats and texts in one JSON file.
 /// Every write goes to disk at once and atomically (temporary file, flush to the device, rename),
 /// so a crash mid-write leaves the previous file whole. A file that does not parse is moved
-/// aside, reported, and reads as defaults.
+/// aside, reported, and reads as defaults. A file that cannot be read, a folder in its place or a
+/// failed write turn the store into one kept in memory for the rest of the run (never touching the
+/// file again), with <see cref="NotKeptReason"/> set so the game can tell the player.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -35,6 +37,21 @@ public sealed class PreferenceStore
 
     /// <summary>The backing file; null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>Why the settings of a file store are kept in memory only this run; null while they are kept on disk.</summary>
+    public string? NotKeptReason { get; private set; }
+
+    public bool CannotKeep => NotKeptReason is not null;
+
+    /// <summary>Test hook: reads the store file.</summary>
+    internal static Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+
+    void KeepInMemory(string reason)
+    {
+        if (CannotKeep) return;
+        NotKeptReason = reason;
+        Log.Error("Settings cannot be kept: " + reason + "; this run keeps them in memory only");
+    }
 
     public static PreferenceStore InMemory() => new(null);
 
@@ -107,7 +124,7 @@ public sealed class PreferenceStore
 
     void Save()
     {
-        if (FilePath is null) return;
+        if (FilePath is null || CannotKeep) return;
         var tmp = FilePath + ".tmp";
         try
         {
@@ -130,7 +147,8 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Preferences could not be saved to " + FilePath + ": " + e.Message);
+            TryDelete(tmp);
+            KeepInMemory(FilePath + " could not be written (" + e.Message + ")");
         }
     }
 
@@ -156,10 +174,23 @@ public sealed class PreferenceStore
     {
         // A temporary file left by a crash is an unfinished write; the store file is still the last good one.
         TryDelete(path + ".tmp");
+        if (Directory.Exists(path))
+        {
+            KeepInMemory(path + " is a folder");
+            return;
+        }
         if (!File.Exists(path)) return;
+        byte[] bytes;
+        try { bytes = ReadFile(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not corrupt: the file stays as it is, for a later run that can read it.
+            KeepInMemory(path + " could not be read (" + e.Message + ")");
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             if (root.TryGetProperty("int", out var i))

@@ -59,12 +59,20 @@ public sealed partial class LanguageManager
 
     public string GetRankingText(int n) => lan switch
     {
-        Language.EN => n switch { 1 => "1st", 2 => "2nd", 3 => "3rd", _ => n + "th" },
+        Language.EN => n + EnglishOrdinalSuffix(n),
         Language.KR => n + "위",
         Language.TC or Language.SC => "第" + n + "名",
         Language.JP => n + "位",
         _ => "",
     };
+
+    /// <summary>st, nd, rd or th: 1st, 2nd, 3rd, 11th to 13th, 21st, 112th.</summary>
+    static string EnglishOrdinalSuffix(int n)
+    {
+        int last2 = Math.Abs(n) % 100;
+        if (last2 is >= 11 and <= 13) return "th";
+        return (last2 % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+    }
 
     public string GetLanguageNameText(Language language) => language switch
     {
@@ -77,6 +85,24 @@ public sealed partial class LanguageManager
     };
 
     public string GetLanguageNameText() => GetLanguageNameText(lan);
+
+    string Word(LanguageID id, string fallback) => GetText(id) is { Length: > 0 } t ? t : fallback;
+
+    /// <summary>"1 Wave", "12 Waves": the count as "n0" with the word for one or for many.</summary>
+    public string GetWavesText(int n)
+    {
+        var count = n.ToString("n0");
+        return Word(n == 1 ? LanguageID.BATTLE_WAVES_ONE : LanguageID.BATTLE_WAVES, n == 1 ? "{0} Wave" : "{0} Waves").Replace("{0}", count);
+    }
+
+    /// <summary>A level, as "Lv.3" in English.</summary>
+    public string GetLevelText(int level) =>
+        Word(LanguageID.BATTLE_LEVEL, "Lv.{0}").Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The label of a button that plays a rewarded video.</summary>
+    public string GetFreeVideoText() => "▶ " + Word(LanguageID.COMMON_FREE, "FREE");
+
+    public string GetOnOffText(bool on) => on ? Word(LanguageID.SETTING_ON, "ON") : Word(LanguageID.COMMON_OFF, "OFF");
 
     string Pick(string en, string kr, string tc, string sc, string jp) => lan switch
     {
@@ -141,6 +167,13 @@ public sealed partial class LanguageManager
 
     public string GetTryAgainText() => Pick(
         "Please try again.", "다시 시도해 주세요.", "請再試一遍。", "请再试一遍。", "もう一度やり直してください。");
+
+    public string GetSettingsNotKeptText() => Pick(
+        "Settings cannot be saved on this computer: changes last until you quit.",
+        "이 컴퓨터에 설정을 저장할 수 없습니다. 변경 사항은 게임을 끌 때까지만 유지됩니다.",
+        "無法在這台電腦上儲存設定：變更只保留到關閉遊戲為止。",
+        "无法在这台电脑上保存设置：更改只保留到关闭游戏为止。",
+        "このパソコンに設定を保存できません。変更はゲームを終了するまで有効です。");
 
     public string GetGoogleLoginText() => Pick(
         "Sign in with Google Play", "구글 로그인", "在與谷歌播放", "在与谷歌播放", "Google Playのアカウントでサインイン");

@@ -206,8 +206,8 @@ public sealed partial class LanguageManager
     };
 
     /// <summary>
-    /// False when the nickname contains a forbidden fragment or is itself part of one
-    /// (ordinal, ignoring case).
+    /// False when the nickname contains a forbidden word (ordinal, ignoring case). A name that is
+    /// only a part of a forbidden word is fine: otherwise nearly every short name would be refused.
     /// </summary>
     public bool CanUseNick(string? nick)
     {
@@ -215,8 +215,7 @@ public sealed partial class LanguageManager
         foreach (var f in badNames)
         {
             if (f.Length == 0) continue;
-            if (f.Contains(nick, StringComparison.OrdinalIgnoreCase) || nick.Contains(f, StringComparison.OrdinalIgnoreCase))
-                return false;
+            if (nick.Contains(f, StringComparison.OrdinalIgnoreCase)) return false;
         }
         return true;
     }

@@ -26,6 +26,7 @@ public static class UIRoot
                 popups = Layer("Popups", 10);
                 toasts = Layer("Toasts", 20);
                 root.AddComponent<UIPointerRouter>();
+                root.AddComponent<SettingsNotice>();
             }
             return root;
         }

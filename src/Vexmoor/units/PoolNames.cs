@@ -1,3 +1,5 @@
+using Vexmoor.UI;
+
 namespace Vexmoor.Units;
 
 /// <summary>The families of battle objects that are pooled per hero or enemy id.</summary>
@@ -18,37 +20,43 @@ public enum PoolFamily
 /// </summary>
 public static class PoolNames
 {
-    public const string IngameDamage = "ingame_damage";
-    public const string IngameUiSpGet = "ingame_ui_sp_get";
-    public const string IngameSpGet = "ingame_sp_get";
-    public const string IngameCardCompose = "ingame_card_compose";
-    public const string IngameLvup = "ingame_lvup";
-    public const string IngameUiBcGet = "ingame_ui_bc_get";
+    public const string IngameDamage = nameof(PoolObjectType.ingame_damage);
+    public const string IngameUiSpGet = nameof(PoolObjectType.ingame_ui_sp_get);
+    public const string IngameSpGet = nameof(PoolObjectType.ingame_sp_get);
+    public const string IngameCardCompose = nameof(PoolObjectType.ingame_card_compose);
+    public const string IngameLvup = nameof(PoolObjectType.ingame_lvup);
+    public const string IngameUiBcGet = nameof(PoolObjectType.ingame_ui_bc_get);
 
     static readonly Dictionary<(PoolFamily, int), string> names = [];
 
+    /// <summary>The pool of a family's key: the name of its value in the family's enumeration.</summary>
     public static string Name(PoolFamily family, int key)
     {
         if (names.TryGetValue((family, key), out var n)) return n;
         n = family switch
         {
-            PoolFamily.Hero => "igh_" + key,
-            PoolFamily.Projectile => "projectile_" + key,
-            PoolFamily.Explosion => "explosion_" + key,
-            PoolFamily.Attached => "attached_" + key,
-            PoolFamily.Installed => "installed_" + key,
-            PoolFamily.SkillEffect => "skillEffect_" + key,
-            _ => EnemyName(key),
+            PoolFamily.Hero => Enum.GetName((HeroPoolObjectType)key) ?? "igh_" + key,
+            PoolFamily.Projectile => Enum.GetName((ProjectilePoolObjectType)key) ?? "projectile_" + key,
+            PoolFamily.Explosion => Enum.GetName((ExplosionPoolObjectType)key) ?? "explosion_" + key,
+            PoolFamily.Attached => Enum.GetName((AttachedPoolObjectType)key) ?? "attached_" + key,
+            PoolFamily.Installed => Enum.GetName((InstalledPoolObjectType)key) ?? "installed_" + key,
+            PoolFamily.SkillEffect => Enum.GetName((SkillEffectPoolObjectType)key) ?? "skillEffect_" + key,
+            _ => Enum.GetName((EnemyPoolObjectType)key) ?? key.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         names[(family, key)] = n;
         return n;
     }
 
-    static string EnemyName(int id) => id switch
+    /// <summary>The line the pool manager writes when the battle adds a pool of that family.</summary>
+    public static string CreationLine(PoolFamily family) => family switch
     {
-        >= 10001 and <= 10007 => "enemy_0" + (id - 10000),
-        >= 10101 and <= 10103 => "enemy_B_0" + (id - 10100),
-        _ => id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PoolFamily.Hero => "Creating custom Card pool: ",
+        PoolFamily.Projectile => "Creating custom Projectile pool: ",
+        PoolFamily.Explosion => "Creating custom Explosion pool: ",
+        PoolFamily.Attached => "Creating custom Attached pool: ",
+        PoolFamily.Installed => "Creating custom Installed pool: ",
+        PoolFamily.SkillEffect => "Creating custom SkillEffect pool: ",
+        _ => "Creating custom Enemy pool: ",
     };
 
     public static string ResourcePath(PoolFamily family, int key) => family switch

@@ -116,4 +116,25 @@ public class ClientCallTests
     [InlineData("", RewardType.NONE)]
     public void Mail_reward_type_reads_names_ignoring_case(string name, RewardType expected) =>
         Assert.Equal(expected, new PostBoxData { reward_type = name }.RewardType);
+    [Theory]
+    [InlineData("version", """{"code":200,"msg":""}""")]
+    [InlineData("auth/login", """{"code":403,"msg":"","data":{"uid":5,"token":""}}""")]
+    public async Task Any_parsed_answer_is_normal_and_the_caller_decides(string path, string answer)
+    {
+        await using var h = await ClientHarness.Start();
+        h.Recorder.Fail(path, 1, 200, answer);
+        var net = NetworkManager.Instance;
+        NetworkState? state = null;
+        object? data = "unset";
+        if (path == "version") net.CheckVersion((s, d) => (state, data) = (s, d));
+        else net.AuthLogin("guest-x", "guest", (s, d) => (state, data) = (s, d));
+        Assert.True(ClientHarness.Pump(() => state is not null));
+        Assert.Equal(NetworkState.NORMAL, state);
+        if (path == "version") Assert.Null(data);
+        else
+        {
+            Assert.Equal("", Assert.IsType<AuthLoginInfo>(data).token);
+            Assert.False(net.IsSignedIn); // an empty token is no identity
+        }
+    }
 }

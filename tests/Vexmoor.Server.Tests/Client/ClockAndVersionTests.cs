@@ -29,6 +29,29 @@ public class ClockAndVersionTests
     }
 
     [Fact]
+    public async Task A_new_clock_request_replaces_a_failing_one_so_only_one_retry_loop_runs()
+    {
+        // Each "try again" of the start-up asks the clock afresh while the server keeps failing it.
+        await using var h = await ClientHarness.Start();
+        h.Recorder.Fail("time", 100000);
+        var net = NetworkManager.Instance;
+        var completed = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            int attempt = i;
+            net.UpdateServerTime(() => completed.Add(attempt));
+            ClientHarness.Pump(() => false, 90);
+        }
+        int before = h.Recorder.Count("time");
+        ClientHarness.Pump(() => false, 600); // ten seconds of the frame's clock: one request a second
+        Assert.InRange(h.Recorder.Count("time") - before, 8, 11);
+        h.Recorder.Fail("time", 0);
+        Assert.True(ClientHarness.Pump(() => completed.Count > 0));
+        ClientHarness.Pump(() => false, 200);
+        Assert.Equal([2], completed);
+    }
+
+    [Fact]
     public async Task Coming_back_refreshes_the_clock_and_checks_the_version_every_time_after_a_background()
     {
         await using var h = await ClientHarness.Start();

@@ -36,6 +36,43 @@ public class GuestSessionTests
     }
 
     [Fact]
+    public async Task Settings_that_cannot_be_kept_sign_in_the_same_guest_from_the_id_s_copy()
+    {
+        await using var h = await ClientHarness.Start();
+        var dir = Path.Combine(Path.GetTempPath(), "vexmoor-guest-" + Guid.NewGuid().ToString("N"));
+        var previous = Vexmoor.Platform.PreferenceStore.Current;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            Vexmoor.Platform.PreferenceStore.Current = Vexmoor.Platform.PreferenceStore.Open(Path.Combine(dir, "prefs.json"));
+            bool? done = null;
+            GuestSession.Start(ok => done = ok);
+            Assert.True(ClientHarness.Pump(() => done is not null) && done == true);
+            int uid = NetworkManager.Instance.uid;
+            var guestId = Prefs.GetString(Pref.GUEST_ID);
+
+            // The next run finds a folder where the settings file was: defaults in memory, and the copy's guest.
+            h.ResetClient();
+            File.Delete(Path.Combine(dir, "prefs.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefs.json"));
+            Vexmoor.Platform.PreferenceStore.Current = Vexmoor.Platform.PreferenceStore.Open(Path.Combine(dir, "prefs.json"));
+            Assert.True(Vexmoor.Platform.PreferenceStore.Current.CannotKeep);
+            Assert.Equal("", Prefs.GetString(Pref.GUEST_ID));
+            done = null;
+            GuestSession.Start(ok => done = ok);
+            Assert.True(ClientHarness.Pump(() => done is not null) && done == true);
+            Assert.Equal(uid, NetworkManager.Instance.uid);
+            Assert.Equal(guestId, Prefs.GetString(Pref.GUEST_ID));
+            Assert.DoesNotContain(Directory.GetFiles(dir), f => f.EndsWith(".tmp"));
+        }
+        finally
+        {
+            Vexmoor.Platform.PreferenceStore.Current = previous;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_suspended_guest_gets_no_profile()
     {
         await using var h = await ClientHarness.Start();

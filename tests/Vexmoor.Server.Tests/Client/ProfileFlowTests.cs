@@ -90,7 +90,7 @@ public class ProfileFlowTests
         Assert.Equal(1, d.heroes[1].lv);   // a starting hero at level 0 is unsealed
         Assert.Equal(0, d.heroes[5].lv);   // the new hero arrives sealed
         Assert.Equal(1, d.researches[0].lv);
-        Assert.Equal([(80101, 3L), (80102, 1L)], d.inventory.items!.Select(i => (i.k, i.c)));
+        Assert.Equal([(80101, 5L), (80102, 1L)], d.inventory.items!.Select(i => (i.k, i.c))); // the copies' chests add up
 
         var save = h.Recorder.Requests.Last(r => r.Path == "users/data/save");
         using var sent = JsonDocument.Parse(save.Body);
@@ -143,6 +143,17 @@ public class ProfileFlowTests
         ClientHarness.Settle();
         Assert.Equal(before + 1, h.Recorder.Count("users/data/save"));
 
+        // A change of letter case only (a nickname's) is a change: it is sent.
+        states.Clear();
+        d.user.nickName = "Moor";
+        net.SaveDataAll(ServerProfileSaver.BuildList(DataType.User, d, net.uid), (s, _) => states.Add(s));
+        d.user.nickName = "MOOR";
+        net.SaveDataAll(ServerProfileSaver.BuildList(DataType.User, d, net.uid), (s, _) => states.Add(s));
+        Assert.True(ClientHarness.Pump(() => states.Count == 2));
+        Assert.Equal([NetworkState.NORMAL, NetworkState.NORMAL], states);
+        ClientHarness.Settle();
+        Assert.Equal(before + 3, h.Recorder.Count("users/data/save"));
+
         // Through the profile too: the duplicate sends nothing and counts as done, so nobody waits on it for ever.
         bool? first = null, second = null;
         d.user.coin = 600;
@@ -151,7 +162,7 @@ public class ProfileFlowTests
         Assert.True(ClientHarness.Pump(() => first is not null));
         ClientHarness.Settle();
         Assert.True(second);
-        Assert.Equal(before + 2, h.Recorder.Count("users/data/save"));
+        Assert.Equal(before + 4, h.Recorder.Count("users/data/save"));
     }
 
     [Fact]

@@ -156,6 +156,40 @@ public class StartupChainTests
     }
 
     [Fact]
+    public async Task A_lost_settings_file_gets_the_guest_back_from_its_copy()
+    {
+        var dir = Directory.CreateTempSubdirectory("vexmoor-guest-").FullName;
+        var previous = PreferenceStore.Current;
+        try
+        {
+            var prefs = Path.Combine(dir, "prefs.json");
+            PreferenceStore.Current = PreferenceStore.Open(prefs);
+            await using var h = await ClientHarness.Start();
+            Start();
+            Assert.True(ClientHarness.Pump(() => AtStartButton(MainUI.Instance)));
+            var guest = Prefs.GetString(Pref.GUEST_ID);
+            int uid = NetworkManager.Instance.uid;
+            Assert.Equal(guest + "\n", File.ReadAllText(Path.Combine(dir, GuestIdBackup.FileName)));
+            ClientHarness.Settle();
+
+            // The settings file is gone (deleted, or set aside as unreadable): the same player signs in again.
+            GameSceneManager.Restart();
+            File.Delete(prefs);
+            PreferenceStore.Current = PreferenceStore.Open(prefs);
+            var main = MainUI.Create(() => true);
+            main.AutoGuest = true;
+            Assert.True(ClientHarness.Pump(() => AtStartButton(MainUI.Instance)));
+            Assert.Equal(guest, Prefs.GetString(Pref.GUEST_ID));
+            Assert.Equal(uid, NetworkManager.Instance.uid);
+        }
+        finally
+        {
+            PreferenceStore.Current = previous;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_restart_drops_answers_and_timers_of_the_old_run()
     {
         await using var h = await ClientHarness.Start();

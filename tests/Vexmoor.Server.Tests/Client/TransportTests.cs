@@ -100,4 +100,31 @@ public class TransportTests
         Assert.All(h.Recorder.Requests.Where(r => r.Path is "users/lobby" or "users/data/save"), r => Assert.Equal("Bearer " + net.token, r.Authorization));
         Assert.All(h.Recorder.Requests.Where(r => r.Path is "auth/login" or "version" or "time"), r => Assert.Null(r.Authorization));
     }
+    [Fact]
+    public async Task A_server_that_never_answers_fails_after_the_time_out_as_no_answer()
+    {
+        await using var h = await ClientHarness.Start();
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        var held = new List<System.Net.Sockets.Socket>();
+        _ = Task.Run(async () => { while (true) held.Add(await silent.AcceptSocketAsync()); });
+        RESTfulApi.RequestTimeout = TimeSpan.FromMilliseconds(500);
+        (bool, string?)? result = null;
+        _ = RESTfulApi.Post($"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/api/vexmoor/time", null, "{}", (ok, t) => result = (ok, t));
+        Assert.True(ClientHarness.Pump(() => result is not null, 60000));
+        Assert.Equal((false, "0"), result);
+        Assert.Contains(h.LogLines, l => l.Contains("no answer within 0.5 s"));
+    }
+
+    [Fact]
+    public async Task A_get_says_json_like_every_other_request()
+    {
+        await using var h = await ClientHarness.Start();
+        bool done = false;
+        _ = RESTfulApi.Get(h.Server.Server.ApiBase + "time", null, (_, _) => done = true);
+        Assert.True(ClientHarness.Pump(() => done));
+        var sent = Assert.Single(h.Recorder.Requests, r => r.Path == "time");
+        Assert.Equal("application/json", sent.ContentType);
+        Assert.Equal("", sent.Body);
+    }
 }

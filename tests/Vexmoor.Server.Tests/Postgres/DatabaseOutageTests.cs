@@ -122,6 +122,15 @@ public class DatabaseOutageTests
             Assert.StartsWith("error: cannot open the database", line);
             Assert.DoesNotContain("hunter2-secret", line);
         }
+        // An operator command says the same and changes nothing.
+        var opOut = new StringWriter();
+        var opErr = new StringWriter();
+        int rc = await Operator.OperatorCommands.RunAsync(["maintenance", "on", "--store", "postgres", "--connection", connection], opOut, opErr);
+        Assert.NotEqual(0, rc);
+        Assert.Equal("", opOut.ToString());
+        var opLine = Assert.Single(opErr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: cannot open the database", opLine);
+        Assert.DoesNotContain("hunter2-secret", opLine);
     }
 
     [Fact]

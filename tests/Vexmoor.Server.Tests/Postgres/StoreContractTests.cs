@@ -61,6 +61,23 @@ public class StoreContractTests
             Assert.Null(await b.FindTokenAsync(Hash("tablet token")));
             Assert.NotNull(await b.FindTokenAsync(Hash("phone token")));
         },
+        ["the lobby read is the profile and the open mail, for new and saved accounts"] = async (a, b) =>
+        {
+            int uid = await Account(a, "lobby"), other = await Account(a, "lobby-other");
+            Assert.Equal((0, 0), ((await b.GetLobbyAsync(uid, 1000)).Profile.Count, (await b.GetLobbyAsync(uid, 1000)).OpenMail));
+            int mine = await a.SendMailAsync(new MailDraft(uid, "op", "COIN", 0, 5, "t", "d", 900, 5000));
+            await a.SendMailAsync(new MailDraft(0, "op", "COIN", 0, 5, "all", "d", 900, 5000));
+            await a.SendMailAsync(new MailDraft(other, "op", "COIN", 0, 5, "not mine", "d", 900, 5000));
+            Assert.Equal(2, (await b.GetLobbyAsync(uid, 1000)).OpenMail); // before any save too
+            Assert.Equal(SaveOutcome.Saved, await a.SaveProfileAsync(uid, "dev", Marked(3)));
+            var lobby = await b.GetLobbyAsync(uid, 1000);
+            Assert.Equal(7, lobby.Profile.Count);
+            Assert.All(lobby.Profile.Values, json => Assert.Equal(3, MarkOf(json)));
+            Assert.Equal(2, lobby.OpenMail);
+            Assert.Equal(ClaimOutcome.Claimed, await b.ClaimMailAsync(uid, mine, 1000));
+            Assert.Equal(1, (await a.GetLobbyAsync(uid, 1000)).OpenMail);
+            Assert.Equal(0, (await a.GetLobbyAsync(uid, 6000)).OpenMail); // expired
+        },
         ["log bytes are counted per account from a time on"] = async (a, b) =>
         {
             int x = await Account(a, "lx"), y = await Account(a, "ly");

@@ -150,12 +150,12 @@ public class LanguageManagerTests
 
     [Theory]
     [InlineData("xABCx", false)]
-    [InlineData("ab", false)]
     [InlineData("ABC", false)]
+    [InlineData("ab", true)]   // only a part of the forbidden word
+    [InlineData("a", true)]
     [InlineData("abd", true)]
     [InlineData("Blue", true)]
-    [InlineData("", false)]
-    public void CanUseNick_refuses_containing_and_contained_fragments(string nick, bool allowed)
+    public void CanUseNick_refuses_a_name_containing_a_forbidden_word(string nick, bool allowed)
     {
         var m = Fresh(Language.EN);
         m.SetBadNames(new[] { "abc", "" });
@@ -175,6 +175,8 @@ public class LanguageManagerTests
     [InlineData("幹你娘啦", false)]
     [InlineData("官方客服", false)]
     [InlineData("RuneKnight", true)]
+    [InlineData("Al", true)]   // two letters that are part of some forbidden word
+    [InlineData("an", true)]
     [InlineData("별빛검사", true)]
     [InlineData("さくら姫", true)]
     [InlineData("小龙人", true)]
@@ -201,8 +203,16 @@ public class LanguageManagerTests
     [InlineData(Language.EN, 1, "1st")]
     [InlineData(Language.EN, 2, "2nd")]
     [InlineData(Language.EN, 3, "3rd")]
+    [InlineData(Language.EN, 4, "4th")]
     [InlineData(Language.EN, 11, "11th")]
-    [InlineData(Language.EN, 21, "21th")]
+    [InlineData(Language.EN, 12, "12th")]
+    [InlineData(Language.EN, 13, "13th")]
+    [InlineData(Language.EN, 21, "21st")]
+    [InlineData(Language.EN, 22, "22nd")]
+    [InlineData(Language.EN, 23, "23rd")]
+    [InlineData(Language.EN, 101, "101st")]
+    [InlineData(Language.EN, 111, "111th")]
+    [InlineData(Language.EN, 112, "112th")]
     [InlineData(Language.KR, 4, "4위")]
     [InlineData(Language.TC, 4, "第4名")]
     [InlineData(Language.SC, 4, "第4名")]

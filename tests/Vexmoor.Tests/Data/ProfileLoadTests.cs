@@ -109,7 +109,7 @@ public class ProfileLoadTests
     }
 
     [Fact]
-    public void Inventory_stacks_later_copies_of_the_first_chest_and_drops_empty_entries()
+    public void Inventory_stacks_later_copies_of_the_first_chest_adding_their_counts_and_drops_empty_entries()
     {
         Start();
         var inv = new InventoryData
@@ -122,10 +122,48 @@ public class ProfileLoadTests
             },
         };
         Assert.Equal(DataType.Inventory, Load(StoredUser(), inventory: inv));
-        Assert.Equal(new[] { (80101, 3L), (80102, 1L) }, DataManager.Instance.Inventory.items!.Select(i => (i.k, i.c)));
+        Assert.Equal(new[] { (80101, 5L), (80102, 1L) }, DataManager.Instance.Inventory.items!.Select(i => (i.k, i.c)));
 
+        // A list that is null, or a stored record that has none at all, is mended and saved.
+        foreach (var stored in new[] { new InventoryData { items = null }, ProfileJson.Deserialize<InventoryData>("""{"capacity":30}""")! })
+        {
+            Start();
+            Assert.Equal(DataType.Inventory, Load(StoredUser(), inventory: stored));
+            Assert.Empty(DataManager.Instance.Inventory.items!);
+        }
         Start();
-        Assert.Equal(DataType.Inventory, Load(StoredUser(), inventory: new InventoryData { items = null }));
-        Assert.Empty(DataManager.Instance.Inventory.items!);
+        Assert.Equal((DataType)0, Load(StoredUser(), inventory: ProfileJson.Deserialize<InventoryData>("""{"capacity":30,"items":[]}""")!));
+    }
+    [Theory]
+    [InlineData(true)]   // no profile on the server yet: a new one is built
+    [InlineData(false)]  // a stored profile that has no language
+    public void A_profile_without_a_language_takes_the_players_stored_choice(bool newProfile)
+    {
+        var previousPrefs = Vexmoor.Platform.PreferenceStore.Current;
+        var previousSystem = Vexmoor.UI.LanguageManager.SystemLanguage;
+        Vexmoor.Platform.PreferenceStore.Current = Vexmoor.Platform.PreferenceStore.InMemory();
+        try
+        {
+            Start();
+            Vexmoor.UI.LanguageManager.SystemLanguage = () => "en-US";
+            Prefs.SetInt(Pref.LANGUAGE, (int)Language.KR);
+            Vexmoor.UI.LanguageManager.Start();
+            if (newProfile) DataManager.Instance.SetServerProfile(null, null, null, null, null, null, null);
+            else
+            {
+                var user = StoredUser();
+                user.lan = "";
+                Assert.Equal(DataType.User, Load(user));
+            }
+            Assert.Equal("KR", DataManager.Instance.UserData.lan);
+            Assert.Equal((int)Language.KR, Prefs.GetInt(Pref.LANGUAGE));
+            Assert.Equal(Language.KR, Vexmoor.UI.LanguageManager.Instance.Language);
+        }
+        finally
+        {
+            Vexmoor.UI.LanguageManager.SystemLanguage = previousSystem;
+            Vexmoor.UI.LanguageManager.Reset();
+            Vexmoor.Platform.PreferenceStore.Current = previousPrefs;
+        }
     }
 }

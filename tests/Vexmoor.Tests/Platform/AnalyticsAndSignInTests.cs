@@ -42,6 +42,14 @@ public class AnalyticsAndSignInTests : IDisposable
     }
 
     [Fact]
+    public void Currency_events_keep_coming_after_a_restart_of_the_game()
+    {
+        Vexmoor.Net.GameSceneManager.Restart();
+        DataManager.Instance.AddCoin(5, CurrencyLocation.QUEST);
+        Assert.Equal("5", analytics.Events.Last(e => e.Name == "CURRENCY").Parameters["VALUE"]);
+    }
+
+    [Fact]
     public void Progress_and_common_events_go_by_their_exact_names()
     {
         var fm = FacebookManager.Instance;

@@ -99,6 +99,69 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(logs.Texts(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("unreadable file")]
+    [InlineData("a folder in its place")]
+    [InlineData("a folder that cannot be made")]
+    public void Settings_that_cannot_be_kept_give_defaults_in_memory_without_a_crash_or_a_left_over(string problem)
+    {
+        Directory.CreateDirectory(dir);
+        string path = FilePath;
+        if (problem == "unreadable file") File.WriteAllText(path, """{"int":{"A":7},"float":{},"text":{"GUEST_ID":"kept"}}""");
+        if (problem == "a folder in its place") Directory.CreateDirectory(path);
+        if (problem == "a folder that cannot be made")
+        {
+            File.WriteAllText(Path.Combine(dir, "blocker"), "a file where the folder should be");
+            path = Path.Combine(dir, "blocker", "prefs.json");
+        }
+        var before = Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories).Order().ToList();
+        var previousRead = PreferenceStore.ReadFile;
+        if (problem == "unreadable file") PreferenceStore.ReadFile = _ => throw new UnauthorizedAccessException("Permission denied");
+        try
+        {
+            var s = PreferenceStore.Open(path);
+            Assert.Equal(problem != "a folder that cannot be made", s.CannotKeep);
+            Assert.Equal(0, s.GetInt("A"));
+            s.SetInt("A", 3);
+            s.SetString("GUEST_ID", "new");
+            Assert.True(s.CannotKeep);
+            Assert.NotNull(s.NotKeptReason);
+            Assert.Equal(3, s.GetInt("A")); // the run goes on with them in memory
+            Assert.Equal(before, Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories).Order().ToList());
+            if (problem == "unreadable file")
+                Assert.Contains("\"kept\"", File.ReadAllText(path)); // an unreadable file is never overwritten
+        }
+        finally { PreferenceStore.ReadFile = previousRead; }
+    }
+
+    [Fact]
+    public void The_player_is_told_once_that_settings_cannot_be_kept()
+    {
+        var previous = PreferenceStore.Current;
+        Directory.CreateDirectory(FilePath); // a folder where the file should be
+        try
+        {
+            PreferenceStore.Current = PreferenceStore.Open(FilePath);
+            Vexmoor.UI.LanguageManager.Start((int)Vexmoor.Data.Language.KR);
+            _ = Vexmoor.UI.UIRoot.Root;
+            HeadlessDriver.Step(3);
+            var toast = Assert.Single(Vexmoor.UI.UEPopup.Active.OfType<Vexmoor.UI.ToastPop>());
+            Assert.Equal(Vexmoor.UI.LanguageManager.Instance.GetSettingsNotKeptText(), toast.Message);
+            Assert.StartsWith("이 컴퓨터", toast.Message);
+            GameLoop.Reset(); // a restart in the same run does not say it again
+            Vexmoor.UI.LanguageManager.Start((int)Vexmoor.Data.Language.KR);
+            _ = Vexmoor.UI.UIRoot.Root;
+            HeadlessDriver.Step(3);
+            Assert.Empty(Vexmoor.UI.UEPopup.Active.OfType<Vexmoor.UI.ToastPop>());
+        }
+        finally
+        {
+            PreferenceStore.Current = previous;
+            Vexmoor.UI.LanguageManager.Reset();
+            GameLoop.Reset();
+        }
+    }
+
     [Fact]
     public void CrashBeforeTheReplaceKeepsThePreviousFile()
     {

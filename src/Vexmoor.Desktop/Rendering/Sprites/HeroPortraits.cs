@@ -17,7 +17,7 @@ public sealed class HeroPortraits : IDisposable
 {
     const int Size = 256;
     const int TurnSize = 512;
-    readonly Dictionary<int, RenderTexture2D> done = [];
+    readonly Dictionary<int, Texture2D> done = [];
     readonly HashSet<int> pending = [];
     readonly HashSet<int> failed = [];
     LitShader? shader;
@@ -33,7 +33,7 @@ public sealed class HeroPortraits : IDisposable
     /// <summary>The picture of a hero kind, or null while it is not rendered yet (it is then queued).</summary>
     public Texture2D? Get(int heroKind)
     {
-        if (done.TryGetValue(heroKind, out var rt)) return rt.Texture;
+        if (done.TryGetValue(heroKind, out var picture)) return picture;
         if (!failed.Contains(heroKind)) pending.Add(heroKind);
         return null;
     }
@@ -76,7 +76,7 @@ public sealed class HeroPortraits : IDisposable
                 var rt = Raylib.LoadRenderTexture(Size, Size);
                 Render(model, rt, Size, MathF.PI - 0.5f);
                 foreach (var (mesh, _) in model.Parts) Raylib.UnloadMesh(mesh);
-                done[kind] = rt;
+                done[kind] = ToPlainTexture(rt);
             }
         }
         RenderTurned();
@@ -122,9 +122,24 @@ public sealed class HeroPortraits : IDisposable
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
     }
 
+    /// <summary>
+    /// The picture copied out of its render target (rows as stored, so it is still drawn flipped).
+    /// The software renderer pays about 2 ms every frame a render target's texture is sampled;
+    /// a plain texture costs nothing extra, and the target's depth buffer is freed.
+    /// </summary>
+    static Texture2D ToPlainTexture(RenderTexture2D rt)
+    {
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(rt);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
     public void Dispose()
     {
-        foreach (var rt in done.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var picture in done.Values) Raylib.UnloadTexture(picture);
         done.Clear();
         if (turnTexture is { } t) Raylib.UnloadRenderTexture(t);
         turnTexture = null;

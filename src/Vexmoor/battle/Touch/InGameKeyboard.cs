@@ -6,7 +6,7 @@ using Vexmoor.UI;
 namespace Vexmoor.Battle.Touch;
 
 /// <summary>
-/// The battle from the keyboard: Space draws, F toggles double speed, 1–3 take an offered
+/// The battle from the keyboard: Space draws, F toggles double speed, + and − zoom, 1–3 take an offered
 /// ability, Escape pauses (or, with a popup open, leaves it to the back key; a banner or
 /// toast is no popup here), the arrow keys
 /// move a highlighted slot and Enter picks the hero up there and drops it on the next slot
@@ -80,6 +80,9 @@ public class InGameKeyboard : Behaviour
 
         if (Input.GetKeyDown(Key.Space)) hud?.DrawHero();
         if (Input.GetKeyDown(Key.F)) hud?.OnClickDouble();
+        // The same path as the HUD's zoom buttons, so the keys sound and store alike.
+        if (Input.GetKeyDown(Key.Plus)) hud?.OnClickZoomIn();
+        if (Input.GetKeyDown(Key.Minus)) hud?.OnClickZoomOut();
         // The back key already closes the top popup; with none open it pauses.
         if (Input.GetKeyDown(Key.Escape) && !popupShown) hud?.OnClickPause();
         for (int i = 0; i < 3; i++)

@@ -53,11 +53,11 @@ public class AbilitySelectPop : UEPopup
             pickCards[i] = card.GameObject;
         }
         lockCover = UIBuild.Panel(pickCards[2], "Lock", UIBuild.Fill(), BattleUIPalette.Cover.WithAlpha(0.85f), 28).GameObject;
-        UIBuild.Button(lockCover, "BtnUnlockVideo", UIBuild.At(0.5f, 0.5f, -200, 0, 340, 130), "▶ FREE", UIPalette.Confirm, OnClickUnlock3rd);
+        UIBuild.Button(lockCover, "BtnUnlockVideo", UIBuild.At(0.5f, 0.5f, -200, 0, 340, 130), LanguageManager.Instance.GetFreeVideoText(), UIPalette.Confirm, OnClickUnlock3rd);
         UIBuild.Button(lockCover, "BtnUnlockJewel", UIBuild.At(0.5f, 0.5f, 200, 0, 340, 130), "◆ " + jewelPrice, UIPalette.Gold, OnClickUnlockJewel);
         timerGauge = UIBuild.Panel(popBody!, "Timer", UIBuild.At(0.5f, 0, 0, 60, 800, 40), UIPalette.Dim.WithAlpha(0.8f), 20, raycast: false).GameObject;
         timerFill = UIBuild.Panel(timerGauge, "Fill", UIBuild.Fill(), UIPalette.Gold, 20, raycast: false);
-        autoMark = UIBuild.Text(popBody!, "AutoMark", UIBuild.At(0.5f, 0, 0, 110, 800, 50), "AUTO", 34, UIPalette.SubText).GameObject;
+        autoMark = UIBuild.Text(popBody!, "AutoMark", UIBuild.At(0.5f, 0, 0, 110, 800, 50), UIBuild.Words(LanguageID.BATTLE_AUTO, "AUTO"), 34, UIPalette.SubText).GameObject;
     }
 
     public static AbilitySelectPop? ShowPop(AbilityOffer offer)

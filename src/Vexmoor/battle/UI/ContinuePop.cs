@@ -26,11 +26,12 @@ public class ContinuePop : UEPopup
     {
         base.BuildView(root);
         AddTitle(UIBuild.Words(LanguageID.COMMON_CONTINUE, "CONTINUE?"));
-        UIBuild.Panel(popBody!, "RuneIcon", UIBuild.At(0.5f, 1, -230, -200, 110, 110), UIPalette.Gold, 55, "icon_rune", raycast: false);
-        runeText = UIBuild.Text(popBody!, "Rune", UIBuild.At(0.5f, 1, -40, -200, 300, 110), "", 64, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
-        UIBuild.Panel(popBody!, "TimeIcon", UIBuild.At(0.5f, 1, -230, -340, 110, 110), BattleUIPalette.TimeFill, 55, "icon_time", raycast: false);
-        timeText = UIBuild.Text(popBody!, "Time", UIBuild.At(0.5f, 1, -40, -340, 300, 110), "", 64, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
-        videoButton = UIBuild.Button(popBody!, "BtnVideo", UIBuild.At(0.5f, 0, -210, 220, 360, 150), "▶ FREE", UIPalette.Confirm, OnClickVideo).GameObject;
+        // Each reward row, icon and number, sits centred under the title.
+        UIBuild.Panel(popBody!, "RuneIcon", UIBuild.At(0.5f, 1, -120, -200, 110, 110), UIPalette.Gold, 55, "icon_rune", raycast: false);
+        runeText = UIBuild.Text(popBody!, "Rune", UIBuild.At(0.5f, 1, 90, -200, 260, 110), "", 64, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
+        UIBuild.Panel(popBody!, "TimeIcon", UIBuild.At(0.5f, 1, -120, -340, 110, 110), BattleUIPalette.TimeFill, 55, "icon_time", raycast: false);
+        timeText = UIBuild.Text(popBody!, "Time", UIBuild.At(0.5f, 1, 90, -340, 260, 110), "", 64, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
+        videoButton = UIBuild.Button(popBody!, "BtnVideo", UIBuild.At(0.5f, 0, -210, 220, 360, 150), LanguageManager.Instance.GetFreeVideoText(), UIPalette.Confirm, OnClickVideo).GameObject;
         jewelButton = UIBuild.Button(popBody!, "BtnJewel", UIBuild.At(0.5f, 0, 210, 220, 360, 150), "", UIPalette.Gold, OnClickJewel);
         priceText = UIBuild.Label(jewelButton.GameObject)!;
         UIBuild.Button(popBody!, "BtnGiveUp", UIBuild.At(0.5f, 0, 0, 50, 420, 120), UIBuild.Words(LanguageID.COMMON_GIVE_UP, "GIVE UP"), UIPalette.Cancel, OnClickGiveUp);

@@ -30,13 +30,18 @@ public class GameHeroInfoPop : UEPopup
             texts[Rows[i]] = UIBuild.Text(popBody!, Rows[i], UIBuild.At(1, 1, -40, -160 - i * 72, 280, 64), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
         }
         texts["Research"] = UIBuild.Text(popBody!, "Research", UIBuild.At(0, 1, 380, -520, 540, 50), "", 30, Colour.FromBytes(120, 220, 255), TextAlignment.MiddleLeft);
-        texts["Desc"] = UIBuild.Text(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -590, 860, 180), "", 34, UIPalette.Text, TextAlignment.UpperLeft);
+        texts["Desc"] = UIBuild.Text(popBody!, "Desc", UIBuild.At(0, 1, 40, -590, 880, 180), "", 34, UIPalette.Text, TextAlignment.UpperLeft);
         UIBuild.Panel(popBody!, "SkillIcon", UIBuild.At(0, 1, 40, -800, 150, 150), UIPalette.PanelEdge, 20, raycast: false);
         texts["SkillName"] = UIBuild.Text(popBody!, "SkillName", UIBuild.At(0, 1, 210, -800, 560, 60), "", 40, UIPalette.Title, TextAlignment.MiddleLeft, bold: true);
         texts["SkillLevel"] = UIBuild.Text(popBody!, "SkillLevel", UIBuild.At(0, 1, 210, -870, 300, 60), "", 36, UIPalette.SubText, TextAlignment.MiddleLeft);
         texts["SkillValue"] = UIBuild.Text(popBody!, "SkillValue", UIBuild.At(1, 1, -40, -870, 300, 60), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
-        texts["PowerUp"] = UIBuild.Text(popBody!, "PowerUp", UIBuild.At(0.5f, 0, -220, 80, 380, 80), "", 44, UIPalette.Gold, bold: true);
-        texts["StepUp"] = UIBuild.Text(popBody!, "StepUp", UIBuild.At(0.5f, 0, 220, 80, 380, 80), "x2", 44, UIPalette.Gold, bold: true);
+        // What the two numbers at the foot mean: attack gained by each deck upgrade, and by each step.
+        UIBuild.Panel(popBody!, "PowerUpBox", UIBuild.At(0.5f, 0, -220, 50, 400, 170), UIPalette.Header, 20, raycast: false);
+        UIBuild.Panel(popBody!, "StepUpBox", UIBuild.At(0.5f, 0, 220, 50, 400, 170), UIPalette.Header, 20, raycast: false);
+        texts["PowerUpLabel"] = UIBuild.Text(popBody!, "PowerUpLabel", UIBuild.At(0.5f, 0, -220, 140, 380, 70), UIBuild.Words(LanguageID.INFO_POWER_UP, "Attack per upgrade"), 32, UIPalette.SubText);
+        texts["StepUpLabel"] = UIBuild.Text(popBody!, "StepUpLabel", UIBuild.At(0.5f, 0, 220, 140, 380, 70), UIBuild.Words(LanguageID.INFO_STEP_UP, "Attack per step"), 32, UIPalette.SubText);
+        texts["PowerUp"] = UIBuild.Text(popBody!, "PowerUp", UIBuild.At(0.5f, 0, -220, 60, 380, 80), "", 48, UIPalette.Gold, bold: true);
+        texts["StepUp"] = UIBuild.Text(popBody!, "StepUp", UIBuild.At(0.5f, 0, 220, 60, 380, 80), "x2", 48, UIPalette.Gold, bold: true);
         AddCloseButton();
     }
 
@@ -79,13 +84,15 @@ public class GameHeroInfoPop : UEPopup
         Set("Desc", meta.GetDesc());
         Set("Research", ResearchText(InGameManager.Instance?.Modifiers ?? Vexmoor.Units.BattleModifiers.None, meta.type));
         Set("PowerUp", "+" + meta.damage_in_lv);
+        Set("PowerUpLabel", UIBuild.Words(LanguageID.INFO_POWER_UP, "Attack per upgrade"));
+        Set("StepUpLabel", UIBuild.Words(LanguageID.INFO_STEP_UP, "Attack per step"));
 
         var skill = SpecDataManager.Instance.GetHeroSkillMeta(owned?.s1?.id ?? meta.skill_1);
         if (skill is null) return;
         int skillLevel = Math.Max(1, owned?.s1?.lv ?? 1);
         popBody.Find("SkillIcon")!.GetComponent<UIImage>()!.Sprite = ImageManager.GetSkillIcon(skill.id);
         Set("SkillName", skill.GetName());
-        Set("SkillLevel", "LV " + skillLevel);
+        Set("SkillLevel", LanguageManager.Instance.GetLevelText(skillLevel));
         Set("SkillValue", SkillValueText(skill.value_type, skill.TotalValue(skillLevel), lm.GetSecText()));
     }
 

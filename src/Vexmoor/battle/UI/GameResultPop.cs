@@ -76,11 +76,11 @@ public class GameResultPop : UEPopup
         UIBuild.Panel(popBody!, "ExpBar", UIBuild.At(0, 1, 270, -258, 630, 44), UIPalette.Dim.WithAlpha(0.8f), 22, raycast: false);
         expFill = UIBuild.Panel(popBody!, "ExpFill", UIBuild.At(0, 1, 274, -262, 622, 36), UIPalette.Confirm, 18, raycast: false);
         expText = UIBuild.Text(popBody!, "ExpText", UIBuild.At(0, 1, 270, -258, 630, 44), "", 30, UIPalette.Text);
-        waveText = UIBuild.Text(popBody!, "Waves", UIBuild.At(0.5f, 1, 0, -360, 880, 170), "0 Waves", 110, UIPalette.Text, bold: true);
-        newRecordMark = UIBuild.Text(popBody!, "NewRecord", UIBuild.At(0.5f, 1, 0, -540, 600, 80), "NEW RECORD!", 56, UIPalette.Gold, bold: true).GameObject;
+        waveText = UIBuild.Text(popBody!, "Waves", UIBuild.At(0.5f, 1, 0, -360, 880, 170), ResultCountUp.WaveText(0), 110, UIPalette.Text, bold: true);
+        newRecordMark = UIBuild.Text(popBody!, "NewRecord", UIBuild.At(0.5f, 1, 0, -540, 600, 80), UIBuild.Words(LanguageID.BATTLE_NEW_RECORD, "NEW RECORD!"), 56, UIPalette.Gold, bold: true).GameObject;
         rewardList = UIBuild.Node(popBody!, "Rewards", UIBuild.At(0.5f, 1, 0, -660, 900, 260));
         rewardGroup = rewardList.AddComponent(new CanvasGroup { Alpha = 0 });
-        UIBuild.Button(popBody!, "BtnHome", UIBuild.At(0.5f, 0, 0, 60, 440, 150), "HOME", UIPalette.Confirm, OnClickHome);
+        UIBuild.Button(popBody!, "BtnHome", UIBuild.At(0.5f, 0, 0, 60, 440, 150), UIBuild.Words(LanguageID.BATTLE_HOME, "HOME"), UIPalette.Confirm, OnClickHome);
     }
 
     void Refresh()
@@ -89,7 +89,7 @@ public class GameResultPop : UEPopup
         expFill.FillAmount = ExpFill;
         expText.Text = ExpText;
         var row = PreviewRow;
-        levelText.Text = "Lv." + (row?.lv ?? DataManager.Instance.UserData.lv);
+        levelText.Text = LanguageManager.Instance.GetLevelText(row?.lv ?? DataManager.Instance.UserData.lv);
     }
 
     public static GameResultPop? ShowPop(int mode, int waves, int killMinions, int killBoss, int summon, int merge, int battleChest)

@@ -20,6 +20,23 @@ public class InGameCamera : Behaviour
     public float Zoom { get; private set; } = 1f;
     public float TargetZoom { get; private set; } = 1f;
 
+    float closest = MinZoom;
+
+    /// <summary>
+    /// The closest zoom the view allows (at least <see cref="MinZoom"/>): the host sets it so the
+    /// whole board and path stay in view; the current and target zoom are pulled out to it.
+    /// </summary>
+    public float ClosestZoom
+    {
+        get => closest;
+        set
+        {
+            closest = Math.Clamp(value, MinZoom, MaxZoom);
+            Zoom = Math.Clamp(Zoom, closest, MaxZoom);
+            TargetZoom = Math.Clamp(TargetZoom, closest, MaxZoom);
+        }
+    }
+
     /// <summary>The camera it drives; the main camera unless set.</summary>
     public Camera? target;
 
@@ -41,7 +58,7 @@ public class InGameCamera : Behaviour
     protected internal override void Awake()
     {
         float stored = Prefs.HasKey(Pref.ZOOM) ? Prefs.GetFloat(Pref.ZOOM) : 1f;
-        Zoom = TargetZoom = Math.Clamp(stored, MinZoom, MaxZoom);
+        Zoom = TargetZoom = Math.Clamp(stored, closest, MaxZoom);
     }
 
     public void ZoomIn() => SetTarget(TargetZoom - ZoomStep);
@@ -50,7 +67,7 @@ public class InGameCamera : Behaviour
     void SetTarget(float value)
     {
         // Kept on whole tenths so repeated steps land exactly on the limits.
-        TargetZoom = Math.Clamp(MathF.Round(value * 10f) / 10f, MinZoom, MaxZoom);
+        TargetZoom = Math.Clamp(MathF.Round(value * 10f) / 10f, closest, MaxZoom);
         Prefs.SetFloat(Pref.ZOOM, TargetZoom);
     }
 

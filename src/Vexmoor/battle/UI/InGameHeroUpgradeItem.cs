@@ -34,7 +34,7 @@ public class InGameHeroUpgradeItem : Behaviour
         item.icon.GameObject.AddComponent(new UEButton { ReactionType = UEReactionType.None }).onClick += item.OnClickItem;
         item.nameText = UIBuild.Text(item.icon.GameObject, "Name", UIBuild.At(0.5f, 0, 0, 4, 168, 44), "", 26, UIPalette.Text, bold: true);
         item.stars = UIBuild.Text(go, "Stars", UIBuild.At(0.5f, 1, 0, -150, 180, 34), "", 28, UIPalette.Gold);
-        item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 8, -8, 90, 40), "", 30, UIPalette.Text, TextAlignment.UpperLeft, bold: true);
+        item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 8, -8, 172, 40), "", 30, UIPalette.Text, TextAlignment.UpperLeft, bold: true);
         item.priceText = UIBuild.Text(go, "Price", UIBuild.At(0.5f, 0, 0, 6, 180, 56), "", 38, BattleUIPalette.PriceEnabled, bold: true);
         // Dark edges keep the frame's texts readable on every grade's colour, gold included.
         foreach (var t in new[] { item.stars, item.levelText, item.priceText }) t.OutlineColor = BattleUIPalette.TextEdge;
@@ -66,7 +66,7 @@ public class InGameHeroUpgradeItem : Behaviour
 
     public void Refresh()
     {
-        levelText.Text = "Lv." + upgradeLevel;
+        levelText.Text = LanguageManager.Instance.GetLevelText(upgradeLevel);
         priceText.Text = Price.ToString();
     }
 

@@ -24,6 +24,7 @@ public class InGameUI : Behaviour
     public GameObject doubleMark = null!;
     public UIText modeText = null!;
     public InGameCamera? cameraZoom;
+    public BattleHints? hints;
 
     InGameManager? gm;
     bool deckReady;
@@ -41,12 +42,15 @@ public class InGameUI : Behaviour
         ui.bodyGroup = body.AddComponent(new CanvasGroup());
         ui.stageUI = StageUI.Build(body);
         ui.deckUI = InGameDeckUI.Build(body);
-        ui.modeText = UIBuild.Text(body, "ModeText", UIBuild.At(0, 1, 40, -262, 400, 60), "", 40, UIPalette.SubText, TextAlignment.MiddleLeft);
-        UIBuild.Button(body, "BtnPause", UIBuild.At(0, 1, 30, -330, 120, 120), "II", UIPalette.Header, ui.OnClickPause, UEReactionType.Punch, 56);
-        ui.doubleButton = UIBuild.Button(body, "BtnDouble", UIBuild.At(1, 1, -30, -330, 150, 120), "x2", UIPalette.Header, ui.OnClickDouble, UEReactionType.Punch, 52);
+        ui.hints = BattleHints.Create(body, manager);
+        // The small buttons stand in one row between the board and the deck panel, off the enemies' path.
+        const float y = BattleHudLayout.ButtonRowBottom, h = BattleHudLayout.ButtonHeight;
+        ui.modeText = UIBuild.Text(body, "ModeText", UIBuild.At(0.5f, 0, 0, y + 30, 380, 60), "", 40, UIPalette.SubText);
+        UIBuild.Button(body, "BtnPause", UIBuild.At(0, 0, 30, y, 120, h), "II", UIPalette.Header, ui.OnClickPause, UEReactionType.Punch, 56);
+        ui.doubleButton = UIBuild.Button(body, "BtnDouble", UIBuild.At(0, 0, 170, y, 150, h), "x2", UIPalette.Header, ui.OnClickDouble, UEReactionType.Punch, 52);
         ui.doubleMark = UIBuild.Panel(ui.doubleButton.GameObject, "Mark", UIBuild.At(0.5f, 0, 0, 6, 110, 10), UIPalette.Gold, 5, raycast: false).GameObject;
-        UIBuild.Button(body, "BtnZoomIn", UIBuild.At(1, 1, -30, -470, 110, 110), "+", UIPalette.Header, ui.OnClickZoomIn, UEReactionType.Punch, 64);
-        UIBuild.Button(body, "BtnZoomOut", UIBuild.At(1, 1, -30, -596, 110, 110), "-", UIPalette.Header, ui.OnClickZoomOut, UEReactionType.Punch, 64);
+        UIBuild.Button(body, "BtnZoomOut", UIBuild.At(1, 0, -160, y, 110, h), "-", UIPalette.Header, ui.OnClickZoomOut, UEReactionType.Punch, 64);
+        UIBuild.Button(body, "BtnZoomIn", UIBuild.At(1, 0, -30, y, 110, h), "+", UIPalette.Header, ui.OnClickZoomIn, UEReactionType.Punch, 64);
         root.AddComponent(ui);
         return ui;
     }

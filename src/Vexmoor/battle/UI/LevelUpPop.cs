@@ -28,10 +28,10 @@ public class LevelUpPop : UEPopup
         var title = AddTitle("LEVEL UP");
         LanguageManager.Instance.SetText(new TextTarget(title), LanguageManager.Instance.GetText(LanguageID.COMMON_LVUP) is { Length: > 0 } t ? t : "LEVEL UP");
         levelText = UIBuild.Text(popBody!, "Level", UIBuild.At(0.5f, 1, 0, -150, 600, 170), "", 130, UIPalette.Title, bold: true);
-        doubleMark = UIBuild.Text(popBody!, "DoubleUnlocked", UIBuild.At(0.5f, 1, 0, -330, 700, 70), "x2 SPEED UNLOCKED", 44, UIPalette.Gold, bold: true).GameObject;
+        doubleMark = UIBuild.Text(popBody!, "DoubleUnlocked", UIBuild.At(0.5f, 1, 0, -330, 700, 70), UIBuild.Words(LanguageID.BATTLE_SPEED_UNLOCKED, "x2 SPEED UNLOCKED"), 44, UIPalette.Gold, bold: true).GameObject;
         rewardList = UIBuild.Node(popBody!, "Rewards", UIBuild.At(0.5f, 1, 0, -420, 800, 240));
         energyText = UIBuild.Text(popBody!, "Energy", UIBuild.At(0.5f, 0, 0, 230, 780, 90), "", 36, UIPalette.SubText);
-        UIBuild.Button(popBody!, "BtnOk", UIBuild.At(0.5f, 0, 0, 60, 360, 140), "OK", UIPalette.Confirm, OnClickClose);
+        UIBuild.Button(popBody!, "BtnOk", UIBuild.At(0.5f, 0, 0, 60, 360, 140), UIBuild.Words(LanguageID.COMMON_CONFIRM, "OK"), UIPalette.Confirm, OnClickClose);
     }
 
     public static long JewelsFor(int upLv) => (long)NumberConst.LEVEL_UP_JEWEL * upLv;
@@ -59,7 +59,7 @@ public class LevelUpPop : UEPopup
         profile.AddEnergy(NumberConst.DEFAULT_MAX_ENERGY, CurrencyLocation.LEVEL_UP);
         profile.SaveData(DataType.User);
         EnergyText = FormatOrPlain(LanguageManager.Instance.GetText(LanguageID.MSG_MAX_ENERGY_INCREADED), DataManager.GetMaxEnergy(level));
-        levelText.Text = "Lv." + level;
+        levelText.Text = LanguageManager.Instance.GetLevelText(level);
         doubleMark.SetActive(ShowsDoubleSpeedUnlocked);
         LanguageManager.Instance.SetText(new TextTarget(energyText), EnergyText);
         RewardUI.Row(rewardList, Rewards);

@@ -18,7 +18,7 @@ public class PausePop : UEPopup
 
     public IReadOnlyList<string?> AbilityIcons { get; private set; } = [];
 
-    protected override (float Width, float Height) BodySize => (940, 1120);
+    protected override (float Width, float Height) BodySize => (940, 1400);
 
     protected override void BuildView(GameObject root)
     {
@@ -28,7 +28,7 @@ public class PausePop : UEPopup
         (bgmSlider, bgmMark) = VolumeRow("BGM", -290, LanguageID.SETTING_BGM);
         (sfxSlider, sfxMark) = VolumeRow("SFX", -420, LanguageID.SETTING_SFX);
         UIBuild.Text(popBody!, "AbilitiesTitle", UIBuild.At(0.5f, 1, 0, -540, 800, 60), UIBuild.Words(LanguageID.COMMON_ABILITY, "Abilities"), 40, UIPalette.SubText);
-        abilityRow = UIBuild.Node(popBody!, "Abilities", UIBuild.At(0.5f, 1, 0, -610, 860, 260));
+        abilityRow = UIBuild.Node(popBody!, "Abilities", UIBuild.At(0.5f, 1, 0, -610, 860, 570));
         UIBuild.Button(popBody!, "BtnFinish", UIBuild.At(0.5f, 0, -210, 60, 360, 140), UIBuild.Words(LanguageID.COMMON_FINISH, "FINISH"), UIPalette.Warn, OnClickFinish);
         UIBuild.Button(popBody!, "BtnContinue", UIBuild.At(0.5f, 0, 210, 60, 360, 140), UIBuild.Words(LanguageID.COMMON_CONTINUE, "CONTINUE"), UIPalette.Confirm, OnClickContinue);
     }
@@ -47,7 +47,7 @@ public class PausePop : UEPopup
     {
         var pop = PopupLoader.Load<PausePop>();
         if (pop is null) return null;
-        pop.wavesText.Text = waves + " Waves";
+        pop.wavesText.Text = LanguageManager.Instance.GetWavesText(waves);
         UISounds.Popup();
         pop.Show(DEFAULT_TWEEN_DURATION, true);
         InGameManager.Instance?.PuaseGame(true);
@@ -69,11 +69,15 @@ public class PausePop : UEPopup
         {
             for (int i = 0; i < gm.abilities.Count; i++)
             {
-                int id = gm.abilities[i].id;
-                var sprite = ImageManager.GetAbilityIcon(id);
+                var ability = gm.abilities[i];
+                var sprite = ImageManager.GetAbilityIcon(ability.id);
                 icons.Add(sprite);
-                float x = 60 + (i % 8) * 105, y = -60 - (i / 8) * 110;
-                UIBuild.Panel(abilityRow, "Ability " + i, UIBuild.At(0, 1, x - 60, y + 50, 96, 96), UIPalette.Header, 18, sprite, raycast: false);
+                // Two columns of icon and name; a long run of abilities goes to three narrower ones.
+                int columns = gm.abilities.Count <= 12 ? 2 : 3;
+                float cell = 860f / columns, x = (i % columns) * cell, y = -(i / columns) * 96f;
+                UIBuild.Panel(abilityRow, "Ability " + i, UIBuild.At(0, 1, x, y, 84, 84), UIPalette.Header, 18, sprite, raycast: false);
+                var name = UIBuild.Text(abilityRow, "AbilityName " + i, UIBuild.At(0, 1, x + 96, y, cell - 106, 84), "", 30, UIPalette.Text, TextAlignment.MiddleLeft);
+                LanguageManager.Instance.SetText(new TextTarget(name), ability.GetName());
             }
         }
         AbilityIcons = icons;
@@ -81,8 +85,8 @@ public class PausePop : UEPopup
 
     void UpdateMarks()
     {
-        bgmMark.Text = bgmSlider.Value > 0 ? "ON" : "OFF";
-        sfxMark.Text = sfxSlider.Value > 0 ? "ON" : "OFF";
+        bgmMark.Text = LanguageManager.Instance.GetOnOffText(bgmSlider.Value > 0);
+        sfxMark.Text = LanguageManager.Instance.GetOnOffText(sfxSlider.Value > 0);
     }
 
     public void OnClickContinue()

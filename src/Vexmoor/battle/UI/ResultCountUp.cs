@@ -1,3 +1,5 @@
+using Vexmoor.UI;
+
 namespace Vexmoor.Battle.UI;
 
 /// <summary>
@@ -36,5 +38,5 @@ public sealed class ResultCountUp
         return false;
     }
 
-    public static string WaveText(int n) => n.ToString("n0") + " Waves";
+    public static string WaveText(int n) => LanguageManager.Instance.GetWavesText(n);
 }

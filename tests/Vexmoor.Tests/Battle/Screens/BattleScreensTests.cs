@@ -103,7 +103,7 @@ public class BattleScreensTests : IDisposable
         hud.OnClickPause();
         var pause = UEPopup.Active.OfType<PausePop>().Single();
         Assert.Equal(InGameState.PAUSE, gm.gameState);
-        Assert.Equal("1 Waves", pause.wavesText.Text);
+        Assert.Equal("1 Wave", pause.wavesText.Text); // one wave, in the singular
         Assert.Single(pause.AbilityIcons);
         HeadlessDriver.StepSeconds(0.3f);
         pause.OnClickContinue();

@@ -103,6 +103,9 @@ public class ResultRewardTests
         Assert.False(c.Step(1 / 60f)); // reports once
     }
 
-    [Fact]
-    public void WaveText_GroupsThousands() => Assert.Equal("1,234 Waves", ResultCountUp.WaveText(1234));
+    [Theory]
+    [InlineData(1, "1 Wave")]
+    [InlineData(2, "2 Waves")]
+    [InlineData(1234, "1,234 Waves")]
+    public void WaveText_GroupsThousands_AndSaysOneWave(int n, string expected) => Assert.Equal(expected, ResultCountUp.WaveText(n));
 }
