@@ -34,6 +34,10 @@ PreferenceStore.Current = options.PrefsPath is { } prefs ? PreferenceStore.Open(
 // Every screen's words come from the text service: the stored language, else the system's.
 LanguageManager.Start();
 
+// The game's own server starts on a worker while the window opens; the first sign-in then finds it up.
+using var server = new EmbeddedServer(options);
+server.StartInBackground();
+if (options.Battle) Vexmoor.Desktop.Battle.BattleSession.PreloadCatalogue();
 using var host = new WindowHost(options);
 // Ctrl+C or a polite kill closes the window the normal way, so settings and the profile are kept.
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
@@ -43,8 +47,7 @@ if (!host.Open()) return 3;
 NetworkManager.DeviceIdSource = () => HostServices.Device.DeviceId;
 NetworkManager.ApplicationVersion = () => HostServices.Device.Version;
 HostServices.ApplicationPause += paused => NetworkManager.Instance.OnApplicationPause(paused);
-using var server = new EmbeddedServer(options);
-if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options));
+if (options.Battle) host.Show(new Vexmoor.Desktop.Battle.BattleScreen(options, server: server));
 else
 {
     // Title → start-up (server, sign-in, profile) → lobby ⇄ battle; a restart comes back to the title.

@@ -99,11 +99,13 @@ public class BattleVisualTests
     /// and checks every visual name found in the scene (pooled objects included).
     /// </summary>
     [Fact]
-    public void Every_visual_a_running_battle_puts_in_the_scene_has_a_look()
+    public void Every_visual_a_running_battle_puts_in_the_scene_has_a_look_made_before_the_battle_shows()
     {
         LoadCatalogue();
         var heroes = SpecDataManager.Instance.Heroes.Select(h => h.id).ToList();
         var missing = new SortedSet<string>();
+        var notPrebuilt = new SortedSet<string>();
+        var prebuilt = BattleModels.AllKeys().ToHashSet();
         var seen = new HashSet<string>();
         for (int start = 0; start < heroes.Count; start += 5)
         {
@@ -119,10 +121,18 @@ public class BattleVisualTests
         }
         void Visit(GameObject go)
         {
-            if (go.Visual is { } v && seen.Add(v) && !VisualCatalog.Resolve(v).HasLook) missing.Add(v);
+            if (go.Visual is { } v && seen.Add(v))
+            {
+                var key = VisualCatalog.Resolve(v);
+                if (!key.HasLook) missing.Add(v);
+                // A model made only when it first shows up stalls that frame.
+                else if (key.Kind is not (VisualKind.DamageNumber or VisualKind.RuneNumber or VisualKind.HudEffect or VisualKind.Slot) && !prebuilt.Contains(key))
+                    notPrebuilt.Add(v);
+            }
             foreach (var c in go.Children) Visit(c);
         }
         Assert.Empty(missing);
+        Assert.Empty(notPrebuilt);
         Assert.Contains(seen, v => v.StartsWith("Ingame/Heroes/", StringComparison.Ordinal));
         Assert.Contains(seen, v => v.StartsWith("Ingame/Enemy/", StringComparison.Ordinal));
         Assert.Contains("Ingame/Effect/ingame_damage", seen);

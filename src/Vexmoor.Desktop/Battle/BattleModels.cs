@@ -13,8 +13,70 @@ public sealed class BattleModels : IDisposable
     readonly Dictionary<VisualKey, ModelAsset?> byKey = [];
     readonly HashSet<VisualKey> reported = [];
     ModelAsset? map, sameMark;
+    // Sculpted on a worker while the spinner shows; uploaded on the frame loop (the GPU is only there).
+    readonly System.Collections.Concurrent.ConcurrentQueue<(VisualKey Key, Sculpt? Shape)> sculpted = new();
+    Task<Sculpt>? mapShape;
+    Task? warming;
 
-    public ModelAsset Map => map ??= DungeonMap.Build();
+    public ModelAsset Map => map ??= mapShape is { } shape ? shape.GetAwaiter().GetResult().Build("Ingame/Map") : DungeonMap.Build();
+
+    /// <summary>
+    /// Every look a battle can show: each hero, enemy and shot, the effects. Built before the battle's
+    /// first frame, so a boss or a new hero never stalls a frame by being built when it first appears.
+    /// </summary>
+    public static IEnumerable<VisualKey> AllKeys()
+    {
+        foreach (var k in HeroModels.Kinds) yield return new(VisualKind.Hero, k);
+        foreach (var k in EnemyModels.Keys) yield return new(VisualKind.Enemy, k);
+        foreach (var k in EffectModels.ShotKeys)
+        {
+            yield return new(VisualKind.Projectile, k);
+            yield return new(VisualKind.Explosion, k);
+            yield return new(VisualKind.Sparkle, k);
+        }
+        yield return new(VisualKind.Poison, 10103);
+        yield return new(VisualKind.Infection, 10305);
+        yield return new(VisualKind.Aura, 10201);
+        yield return new(VisualKind.Aura, 10204);
+        yield return new(VisualKind.FireZone, 10304);
+        yield return new(VisualKind.BlightZone, 10305);
+        yield return new(VisualKind.DevilBlast, 10303);
+        yield return new(VisualKind.ThorBlast, 10308);
+        yield return new(VisualKind.DrawEffect, 0);
+        yield return new(VisualKind.LevelUpEffect, 0);
+    }
+
+    /// <summary>Starts sculpting the map and every look on a worker; <see cref="UploadSculpted"/> takes them in.</summary>
+    public void StartSculpting()
+    {
+        if (warming is not null) return;
+        if (map is null) mapShape = Task.Run(() => DungeonMap.Sculpted());
+        var keys = AllKeys().Where(k => !byKey.ContainsKey(k)).ToArray();
+        warming = Task.Run(() =>
+        {
+            foreach (var key in keys) sculpted.Enqueue((key, SculptFor(key)));
+        });
+    }
+
+    /// <summary>
+    /// Uploads what the worker has sculpted so far; with <paramref name="finish"/>, waits for the rest
+    /// and builds everything still missing (the step rings and marks too), so nothing is left to build later.
+    /// </summary>
+    public void UploadSculpted(bool finish)
+    {
+        if (finish)
+        {
+            StartSculpting();
+            warming!.GetAwaiter().GetResult();
+        }
+        // A key with no shape is left to Get, which says so once if the battle ever asks for it.
+        while (sculpted.TryDequeue(out var item))
+            if (item.Shape is { } shape && !byKey.ContainsKey(item.Key)) byKey[item.Key] = shape.Build(item.Key.Kind + "_" + item.Key.Id);
+        if (!finish) return;
+        _ = Map;
+        _ = SameHeroMark;
+        for (int step = 0; step <= HeroLooks.TopStep; step++) _ = StepRing(step);
+    }
     public ModelAsset SameHeroMark => sameMark ??= Make("same", EffectModels.SameHeroMark);
     readonly ModelAsset?[] stepRings = new ModelAsset?[HeroLooks.TopStep + 1];
 
@@ -46,10 +108,12 @@ public sealed class BattleModels : IDisposable
         return model;
     }
 
-    static ModelAsset? BuildFor(VisualKey key)
+    static ModelAsset? BuildFor(VisualKey key) => SculptFor(key)?.Build(key.Kind + "_" + key.Id);
+
+    /// <summary>The shape of a key's model (no GPU work, so a worker may make it), or none.</summary>
+    static Sculpt? SculptFor(VisualKey key)
     {
         var s = new Sculpt();
-        string name = key.Kind + "_" + key.Id;
         bool ok = true;
         switch (key.Kind)
         {
@@ -69,12 +133,13 @@ public sealed class BattleModels : IDisposable
             case VisualKind.LevelUpEffect: EffectModels.LevelUp(s); break;
             default: ok = false; break;
         }
-        if (!ok || s.Triangles == 0) return null;
-        return s.Build(name);
+        return !ok || s.Triangles == 0 ? null : s;
     }
 
     public void Dispose()
     {
+        // A worker still sculpting must not outlive the models it fills.
+        try { warming?.Wait(); } catch (AggregateException) { }
         foreach (var m in byKey.Values) Unload(m);
         Unload(map);
         Unload(sameMark);

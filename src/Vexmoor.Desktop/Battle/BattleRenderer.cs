@@ -60,6 +60,13 @@ public sealed class BattleRenderer : IDisposable
     public readonly List<(Trail Trail, Color Color)> Trails = [];
     public BoardFeedback Feedback => feedback;
     public int DrawCalls { get; private set; }
+    public int ModelsBuilt => models.Built;
+
+    /// <summary>Starts making every model the battle can show, on a worker, while the spinner is up.</summary>
+    public void StartPreparing() => models.StartSculpting();
+
+    /// <summary>Uploads the models made so far (each spinner frame); <paramref name="finish"/> makes the rest now.</summary>
+    public void Prepare(bool finish) => models.UploadSculpted(finish);
     public int Objects { get; private set; }
 
     public unsafe void Draw(Camera camera, Letterbox box, int framebufferWidth, int framebufferHeight, float realTime)

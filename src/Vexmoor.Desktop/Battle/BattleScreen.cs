@@ -5,6 +5,7 @@ using Vexmoor.Battle.UI;
 using Vexmoor.Desktop.Host;
 using Vexmoor.Net;
 using Vexmoor.Desktop.Rendering;
+using Vexmoor.Desktop.Services;
 using Vexmoor.Platform;
 using Vexmoor.UI;
 using Camera = Vexmoor.Platform.Camera;
@@ -30,18 +31,26 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     readonly bool retryOnFailure;
     StartupFlow? flow;
     int drawnFrames;
-    Vexmoor.Server.RunningGameServer? server;
-    string? serverData;
+    readonly EmbeddedServer server;
+    readonly bool ownServer;
 
     /// <param name="retryOnFailure">
     /// A failed sign-in offers "try again" (the way in from the title); otherwise the battle is
     /// played on a local profile (direct starts, automation).
     /// </param>
-    public BattleScreen(HostOptions options, bool retryOnFailure = false)
+    /// <param name="server">The run's server (perhaps already starting); none makes one of the screen's own.</param>
+    public BattleScreen(HostOptions options, bool retryOnFailure = false, EmbeddedServer? server = null)
     {
         this.options = options;
         this.retryOnFailure = retryOnFailure;
         seed = options.Seed ?? (ulong)Environment.TickCount64;
+        this.server = server ?? new EmbeddedServer(options);
+        ownServer = server is null;
+    }
+
+    BattleScreen(HostOptions options, bool lobbyFlow) : this(options)
+    {
+        this.lobbyFlow = lobbyFlow;
     }
 
     /// <summary>
@@ -49,9 +58,9 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     /// chosen in the lobby, and the result's Home goes back to the lobby.
     /// </summary>
     public static BattleScreen FromLobby(HostOptions options, ulong seedOffset) =>
-        new(options) { lobbyFlow = true, seed = (options.Seed ?? (ulong)Environment.TickCount64) + seedOffset };
+        new(options, lobbyFlow: true) { seed = (options.Seed ?? (ulong)Environment.TickCount64) + seedOffset };
 
-    bool lobbyFlow;
+    readonly bool lobbyFlow;
 
     public InGameManager? Battle => gm;
     /// <summary>The spinner stays until the battle has started.</summary>
@@ -62,6 +71,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     public void Enter()
     {
         renderer ??= new BattleRenderer();
+        renderer.StartPreparing();
         if (!Vexmoor.Data.SpecDataManager.Instance.IsDataLoaded && !BattleSession.LoadCatalogue())
             return;
         if (lobbyFlow)
@@ -69,30 +79,13 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
             StartBattle();
             return;
         }
-        if (options.ServerUrl is null)
-            // Automation runs keep their server data apart from the player's.
-            serverData = options.IsAutomated
-                ? Path.Combine(Path.GetTempPath(), $"vexmoor-battle-{Environment.ProcessId}")
-                : Vexmoor.Server.GameServerOptions.DefaultDataDirectory();
         SignInAndStart();
-    }
-
-    /// <summary>Points the client at the given server, or at the game's own (started once, kept for the run).</summary>
-    bool Connect()
-    {
-        if (options.ServerUrl is { } url)
-        {
-            NetworkManager.UseServer(url);
-            return true;
-        }
-        server ??= BattleSession.StartEmbeddedServer(serverData!);
-        return server is not null;
     }
 
     /// <summary>Server, guest sign-in and profile, then the battle.</summary>
     void SignInAndStart()
     {
-        flow = new StartupFlow(Connect, BattleSession.SignIn, signedIn =>
+        flow = new StartupFlow(server.Connect, BattleSession.SignIn, signedIn =>
         {
             if (!signedIn)
             {
@@ -104,13 +97,15 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
             }
             LanguageChoice.ApplyToProfile();
             StartBattle();
-        }, retryOnFailure);
+        }, retryOnFailure, () => server.Ready);
         flow.Begin();
     }
 
     void StartBattle()
     {
         if (options.Deck is { } deck) BattleSession.UseDeck(deck);
+        // Everything the battle view draws is made before its first frame, behind the spinner.
+        renderer?.Prepare(finish: true);
         gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay, lobbyFlow ? GameManager.Instance.PlayMode : 1);
         battles++;
         Log.Info($"Battle {battles} started in {LanguageManager.Instance.Language}.");
@@ -171,7 +166,11 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         if (renderer is null) return;
         if (nextRequested) RestartBattle();
         drawnFrames++;
-        if (gm is null) return;
+        if (gm is null)
+        {
+            renderer.Prepare(finish: false);
+            return;
+        }
         if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
         var cam = Camera.Main;
         camera.Apply(cam);
@@ -192,13 +191,6 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         Log.Info($"Battle view: {drawnFrames} frames drawn, {gm?.boardManager?.heroDrawCount ?? 0} paid draws; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}.");
         renderer?.Dispose();
         renderer = null;
-        if (server is not null)
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            server = null;
-            if (options.IsAutomated && serverData is not null)
-                try { Directory.Delete(serverData, recursive: true); }
-                catch (IOException) { }
-        }
+        if (ownServer) server.Dispose();
     }
 }

@@ -17,10 +17,16 @@ public static class BattleSession
     public const int CatalogueVersion = 1;
     public const string CatalogueName = "quorrel-spec-1.json";
 
-    /// <summary>Loads the catalogue shipped next to the game; false with a logged reason when it cannot.</summary>
-    public static bool LoadCatalogue(string? directory = null)
+    static Task<(ServerSpecData? Data, string? Problem)>? preloaded;
+
+    /// <summary>Reads and parses the shipped catalogue on a worker, for the next <see cref="LoadCatalogue"/> to take.</summary>
+    public static void PreloadCatalogue() => preloaded ??= Task.Run(() => ReadCatalogue(ShippedDirectory));
+
+    static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    static (ServerSpecData? Data, string? Problem) ReadCatalogue(string directory)
     {
-        var path = Path.Combine(directory ?? Path.Combine(AppContext.BaseDirectory, "content"), CatalogueName);
+        var path = Path.Combine(directory, CatalogueName);
         string text;
         try
         {
@@ -28,12 +34,20 @@ public static class BattleSession
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The catalogue {path} could not be read: {e.Message}");
-            return false;
+            return (null, $"The catalogue {path} could not be read: {e.Message}");
         }
-        if (!CatalogueReader.TryParse(text, out var data, out var error))
+        return CatalogueReader.TryParse(text, out var data, out var error) ? (data, null) : (null, $"The catalogue {path} does not parse: {error}");
+    }
+
+    /// <summary>Loads the catalogue shipped next to the game; false with a logged reason when it cannot.</summary>
+    public static bool LoadCatalogue(string? directory = null)
+    {
+        (ServerSpecData? Data, string? Problem) read;
+        if (directory is null && Interlocked.Exchange(ref preloaded, null) is { } early) read = early.GetAwaiter().GetResult();
+        else read = ReadCatalogue(directory ?? ShippedDirectory);
+        if (read.Data is not { } data)
         {
-            Log.Error($"The catalogue {path} does not parse: {error}");
+            Log.Error(read.Problem!);
             return false;
         }
         SpecDataManager.Reset();
@@ -49,13 +63,14 @@ public static class BattleSession
     /// Starts the game's own server on a free loopback port and points the client at it; none
     /// (logged) when it cannot start, and the battle is then played on a local profile.
     /// </summary>
-    public static RunningGameServer? StartEmbeddedServer(string dataDirectory)
+    /// <param name="pointClient">False when started off the frame loop: the caller points the client at it.</param>
+    public static RunningGameServer? StartEmbeddedServer(string dataDirectory, bool pointClient = true)
     {
         try
         {
             Directory.CreateDirectory(dataDirectory);
             var server = GameServerHost.StartAsync(new GameServerOptions { DataDirectory = dataDirectory }).GetAwaiter().GetResult();
-            NetworkManager.UseServer(server.Address);
+            if (pointClient) NetworkManager.UseServer(server.Address);
             Log.Info($"Game server started at {server.Address}");
             return server;
         }

@@ -37,7 +37,10 @@ public static class DungeonMap
 
     static Color Shade(Color c, float k) => MeshBuilder.Scale(c, k);
 
-    public static ModelAsset Build()
+    public static ModelAsset Build() => Sculpted().Build("Ingame/Map");
+
+    /// <summary>The room's shape, not yet uploaded (a worker may make it).</summary>
+    public static Sculpt Sculpted()
     {
         var s = new Sculpt();
         Floor(s);
@@ -46,7 +49,7 @@ public static class DungeonMap
         Walls(s);
         GateArch(s);
         Clutter(s);
-        return s.Build("Ingame/Map");
+        return s;
     }
 
     static void Floor(Sculpt s)

@@ -10,13 +10,15 @@ namespace Vexmoor.Desktop.Battle;
 /// The room never moves, so it is drawn once at twice the canvas resolution, halved once
 /// (a bilinear halving averages each 2 × 2 block, which smooths its edges) and laid down each
 /// frame as a single quad at the screen's own size. It is drawn again only when the view
-/// changes (window size, zoom).
+/// changes (window size, zoom). The render targets live only while the picture is made: the
+/// picture is kept as a plain texture, which the software renderer samples without the extra
+/// cost of a render target, and the big target and its depth buffer hold no memory between.
 /// </summary>
 public sealed class MapLayer : IDisposable
 {
     const int Supersample = 2;
-    RenderTexture2D target, halved;
-    bool hasTarget;
+    Texture2D picture;
+    bool hasPicture;
     (int W, int H, float Fov, Vector3 Eye) drawnFor;
     float lastFov = float.NaN;
 
@@ -28,7 +30,7 @@ public sealed class MapLayer : IDisposable
         float fov = camera.FieldOfView;
         bool settled = fov == lastFov;
         lastFov = fov;
-        bool sameView = hasTarget && drawnFor.W == w && drawnFor.H == h && drawnFor.Eye == camera.Position;
+        bool sameView = hasPicture && drawnFor.W == w && drawnFor.H == h && drawnFor.Eye == camera.Position;
         // While the zoom eases, the picture is only scaled (a change of view angle from a fixed
         // eye is exactly that); it is drawn afresh once the zoom rests.
         if (!sameView || (settled && fov != drawnFor.Fov))
@@ -37,10 +39,9 @@ public sealed class MapLayer : IDisposable
             drawnFor = (w, h, fov, camera.Position);
         }
         float k = ScaleFor(drawnFor.Fov, fov);
-        var tex = halved.Texture;
         float dw = w * k, dh = h * k;
-        // Render textures are stored bottom-up: flip the source.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x + (w - dw) / 2, y + (h - dh) / 2, dw, dh), Vector2.Zero, 0, Color.White);
+        // The rows are as the render target stored them, bottom-up: flip the source.
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(x + (w - dw) / 2, y + (h - dh) / 2, dw, dh), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -49,17 +50,9 @@ public sealed class MapLayer : IDisposable
 
     void Render(Camera camera, int w, int h, BattleShader shader, Action<ModelAsset> drawModel, ModelAsset map)
     {
-        int tw = w * Supersample, th = h * Supersample;
-        if (!hasTarget || target.Texture.Width != tw || target.Texture.Height != th)
-        {
-            if (hasTarget) { Raylib.UnloadRenderTexture(target); Raylib.UnloadRenderTexture(halved); }
-            target = Raylib.LoadRenderTexture(tw, th);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            halved = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(halved.Texture, TextureFilter.Bilinear);
-            hasTarget = true;
-        }
         Redraws++;
+        var target = Raylib.LoadRenderTexture(w * Supersample, h * Supersample);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(9, 8, 14, 255));
         WorldPass.Begin(camera);
@@ -68,15 +61,25 @@ public sealed class MapLayer : IDisposable
         WorldPass.End();
         Raylib.EndTextureMode();
 
+        var halved = Raylib.LoadRenderTexture(w, h);
         Raylib.BeginTextureMode(halved);
         var big = target.Texture;
         Raylib.DrawTexturePro(big, new Rectangle(0, 0, big.Width, -big.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
         Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+
+        var image = Raylib.LoadImageFromTexture(halved.Texture);
+        Raylib.UnloadRenderTexture(halved);
+        if (hasPicture) Raylib.UnloadTexture(picture);
+        picture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
+        hasPicture = true;
     }
 
     public void Dispose()
     {
-        if (hasTarget) { Raylib.UnloadRenderTexture(target); Raylib.UnloadRenderTexture(halved); }
-        hasTarget = false;
+        if (hasPicture) Raylib.UnloadTexture(picture);
+        hasPicture = false;
     }
 }

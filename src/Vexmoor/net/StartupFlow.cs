@@ -19,14 +19,20 @@ public sealed class StartupFlow
     readonly Action<Action<bool>> signIn;
     readonly Action<bool> onDone;
     readonly bool retryOnFailure;
+    readonly Func<bool>? connectReady;
     int run;
 
     /// <param name="connect">Points the client at a server (starting the game's own when needed); false when none can be reached.</param>
     /// <param name="signIn">Signs in and loads the profile, answering on the frame loop.</param>
     /// <param name="onDone">True once signed in; false only when <paramref name="retryOnFailure"/> is off and a step failed.</param>
     /// <param name="retryOnFailure">Show "try again" on a failure instead of handing the failure on.</param>
-    public StartupFlow(Func<bool> connect, Action<Action<bool>> signIn, Action<bool> onDone, bool retryOnFailure = true)
+    /// <param name="connectReady">
+    /// Whether <paramref name="connect"/> would answer at once (a server started in the background is up):
+    /// the flow then connects as soon as it is, with no spinner lead, and no frame waits on the server.
+    /// </param>
+    public StartupFlow(Func<bool> connect, Action<Action<bool>> signIn, Action<bool> onDone, bool retryOnFailure = true, Func<bool>? connectReady = null)
     {
+        this.connectReady = connectReady;
         this.connect = connect;
         this.signIn = signIn;
         this.onDone = onDone;
@@ -52,7 +58,8 @@ public sealed class StartupFlow
         StatusText = LanguageManager.Instance.GetCheckingDataText();
         LoadingPop.ShowPop();
         LoadingPop.SetStatus(StatusText);
-        Run.AfterRealtime(SpinnerLead, () => { if (mine == run) Connect(mine); });
+        if (connectReady is null) Run.AfterRealtime(SpinnerLead, () => { if (mine == run) Connect(mine); });
+        else Run.Wait(connectReady, () => { if (mine == run) Connect(mine); });
     }
 
     void Connect(int mine)
