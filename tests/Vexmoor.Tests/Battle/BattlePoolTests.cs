@@ -40,4 +40,28 @@ public class BattlePoolTests
         Assert.Equal(all.Count, all.Distinct().Count());
         Assert.Equal(27, Enum.GetNames<HeroPoolObjectType>().Length - 1);
     }
+
+    [Fact]
+    public void Each_declaration_adds_its_pool_under_the_value_s_name_with_its_family_s_line()
+    {
+        GameLoop.Reset();
+        using var logs = new LogCapture();
+        var m = ObjectPoolManager.Instance;
+        m.showLog = true;
+        GameObject T() => new("template");
+        m.AddCustomPool(new HeroPoolInfo { poolType = HeroPoolObjectType.igh_10305, prefab = T(), poolSize = 1 });
+        m.AddCustomPool(new ProjectilePoolInfo { poolType = ProjectilePoolObjectType.projectile_10305, prefab = T(), poolSize = 1 });
+        m.AddCustomPool(new ExplosionPoolInfo { poolType = ExplosionPoolObjectType.explosion_10305, prefab = T(), poolSize = 1 });
+        m.AddCustomPool(new AttachedPoolInfo { poolType = AttachedPoolObjectType.attached_10305, prefab = T(), poolSize = 1 });
+        m.AddCustomPool(new InstalledPoolInfo { poolType = InstalledPoolObjectType.installed_10305, prefab = T(), poolSize = 1 });
+        m.AddCustomPool(new SkillEffectPoolInfo { poolType = SkillEffectPoolObjectType.skillEffect_10309, prefab = T(), poolSize = 1 });
+        m.AddCustomPool(new EnemyPoolInfo { poolType = EnemyPoolObjectType.enemy_B_02, prefab = T(), poolSize = 1 });
+        Assert.Equal(
+            ["Creating custom Card pool: igh_10305", "Creating custom Projectile pool: projectile_10305", "Creating custom Explosion pool: explosion_10305",
+             "Creating custom Attached pool: attached_10305", "Creating custom Installed pool: installed_10305",
+             "Creating custom SkillEffect pool: skillEffect_10309", "Creating custom Enemy pool: enemy_B_02"],
+            logs.Texts(LogLevel.Info));
+        Assert.NotNull(m.GetObjectFromPool(EnemyPoolObjectType.enemy_B_02, default));
+        GameLoop.Reset();
+    }
 }
