@@ -192,6 +192,49 @@ public class BattleScreensTests : IDisposable
         Assert.Equal([true, false], answers);
     }
 
+    /// <summary>A video service whose loads finish a frame after they are asked for, as a real network's do.</summary>
+    sealed class NextFrameVideo : IRewardedVideo
+    {
+        public bool IsLoaded { get; private set; }
+        public event Action? Loaded;
+#pragma warning disable CS0067
+        public event Action<string>? FailedToLoad;
+        public event Action? Started;
+        public event Action? LeftApplication;
+#pragma warning restore CS0067
+        public event Action? Opening;
+        public event Action? Closed;
+        public event Action<string, double>? Rewarded;
+        public void Initialize(Action onComplete) => onComplete();
+        public void Load(string unitId) => Run.NextFrame(() => { IsLoaded = true; Loaded?.Invoke(); });
+        public void Show()
+        {
+            IsLoaded = false;
+            Opening?.Invoke();
+            Rewarded?.Invoke("bonus", 1);
+            Closed?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Every_battles_first_free_continue_plays_even_when_videos_take_a_moment_to_load()
+    {
+        HostServices.RewardedVideo = new NextFrameVideo();
+        var answers = new List<bool>();
+        for (int battle = 1; battle <= 2; battle++)
+        {
+            BattleFixture.Start();
+            BattleScreens.Attach(InGameManager.Instance!);
+            HeadlessDriver.StepSeconds(0.3f);
+            var pop = ContinuePop.ShowPop(0, answers.Add)!;
+            HeadlessDriver.StepSeconds(0.3f);
+            pop.OnClickVideo();
+            HeadlessDriver.StepSeconds(0.3f);
+            Assert.Equal(Enumerable.Repeat(true, battle), answers);
+            Assert.Empty(UEPopup.Active.OfType<ToastPop>());
+        }
+    }
+
     [Fact]
     public void Continue_WithTooFewJewels_ChangesNothing()
     {
