@@ -39,11 +39,15 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         timer = new Timer(_ => Tick(), null, every, every);
     }
 
-    /// <summary>Posted notification ids the test can see.</summary>
+    /// <summary>The id of the reminder showing on the desktop; 0 when none is.</summary>
     public uint ShownId { get { lock (gate) return shownId; } }
 
     /// <summary>Starts connecting in the background, so the answer is known before anyone asks.</summary>
-    public void Warm() => Connection();
+    public void Warm()
+    {
+        if (string.IsNullOrEmpty(address)) Off("no session bus");
+        else Connection();
+    }
 
     public bool Initialize()
     {
