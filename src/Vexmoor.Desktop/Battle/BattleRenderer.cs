@@ -419,7 +419,7 @@ public sealed class BattleRenderer : IDisposable
     /// <summary>Drops every per-object look (a new battle scene starts).</summary>
     public void Forget()
     {
-        feedback.BeginFrame(null);
+        feedback.Reset();
         trails.Clear();
         enemyLooks.Clear();
         heroLooks.Clear();
