@@ -71,7 +71,7 @@ public class FontTests
         return data;
     }
 
-    static uint CmapOffsetAtFront(byte[] data) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20));
+    static uint CmapOffsetAtFront(ReadOnlySpan<byte> data) => BinaryPrimitives.ReadUInt32BigEndian(data[20..]);
 
     [Fact]
     public void Preparing_a_face_puts_its_table_directory_at_the_front()
@@ -86,7 +86,7 @@ public class FontTests
         // Going back to face 0 restores it from the untouched header, not from the overwritten bytes.
         var zero = file.PrepareFace(0);
         Assert.Equal(200u, CmapOffsetAtFront(zero));
-        Assert.Equal(250u, BinaryPrimitives.ReadUInt32BigEndian(zero.AsSpan(60 + 20)));
+        Assert.Equal(250u, BinaryPrimitives.ReadUInt32BigEndian(zero[(60 + 20)..]));
         Assert.Throws<ArgumentOutOfRangeException>(() => file.PrepareFace(2));
     }
 
@@ -103,28 +103,33 @@ public class FontTests
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FontLibrary.CjkFile);
         Assert.True(File.Exists(path), $"the CJK font is shipped with the game: {path}");
-        var file = new FontFile(File.ReadAllBytes(path));
+        using var file = FontFile.Map(path);
         string[] expected = ["Noto Sans CJK JP", "Noto Sans CJK KR", "Noto Sans CJK SC"];
         for (int face = 0; face < expected.Length; face++)
             Assert.Equal(expected[face], FullName(file.PrepareFace(face)));
+        // The mapping is private: preparing a face rewrote the header in memory, never in the shipped file.
+        using var disk = File.OpenRead(path);
+        var head = new byte[4];
+        disk.ReadExactly(head);
+        Assert.Equal("ttcf"u8.ToArray(), head);
     }
 
     /// <summary>The English full name (name id 4) of the face whose directory is at offset 0.</summary>
-    static string FullName(byte[] font)
+    static string FullName(ReadOnlySpan<byte> font)
     {
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font[(4)..]);
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + 16 * i;
-            if (Encoding.ASCII.GetString(font, rec, 4) != "name") continue;
-            int at = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(rec + 8));
-            int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at + 2));
-            int strings = at + BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at + 4));
+            if (Encoding.ASCII.GetString(font.Slice(rec, 4)) != "name") continue;
+            int at = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]);
+            int count = BinaryPrimitives.ReadUInt16BigEndian(font[(at + 2)..]);
+            int strings = at + BinaryPrimitives.ReadUInt16BigEndian(font[(at + 4)..]);
             for (int k = 0; k < count; k++)
             {
-                var r = font.AsSpan(at + 6 + 12 * k);
+                var r = font[(at + 6 + 12 * k)..];
                 if (BinaryPrimitives.ReadUInt16BigEndian(r) == 3 && BinaryPrimitives.ReadUInt16BigEndian(r[4..]) == 0x409 && BinaryPrimitives.ReadUInt16BigEndian(r[6..]) == 4)
-                    return Encoding.BigEndianUnicode.GetString(font, strings + BinaryPrimitives.ReadUInt16BigEndian(r[10..]), BinaryPrimitives.ReadUInt16BigEndian(r[8..]));
+                    return Encoding.BigEndianUnicode.GetString(font.Slice(strings + BinaryPrimitives.ReadUInt16BigEndian(r[10..]), BinaryPrimitives.ReadUInt16BigEndian(r[8..])));
             }
         }
         return "";

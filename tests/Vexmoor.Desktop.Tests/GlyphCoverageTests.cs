@@ -15,36 +15,36 @@ public class GlyphCoverageTests
     static readonly FontFile Cjk = new(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FontLibrary.CjkFile)));
 
     /// <summary>The characters the face at offset 0 maps to a glyph (cmap formats 4 and 12).</summary>
-    static HashSet<int> Mapped(byte[] font)
+    static HashSet<int> Mapped(ReadOnlySpan<byte> font)
     {
         var set = new HashSet<int>();
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font[(4)..]);
         int cmap = -1;
         for (int i = 0; i < tables; i++)
-            if (Encoding.ASCII.GetString(font, 12 + 16 * i, 4) == "cmap") cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i + 8));
+            if (Encoding.ASCII.GetString(font.Slice(12 + 16 * i, 4)) == "cmap") cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(12 + 16 * i + 8)..]);
         Assert.True(cmap > 0, "the face has a character map");
-        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap + 2));
+        int count = BinaryPrimitives.ReadUInt16BigEndian(font[(cmap + 2)..]);
         for (int k = 0; k < count; k++)
         {
-            int sub = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(cmap + 4 + 8 * k + 4));
-            int format = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(sub));
+            int sub = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(font[(cmap + 4 + 8 * k + 4)..]);
+            int format = BinaryPrimitives.ReadUInt16BigEndian(font[(sub)..]);
             if (format == 12)
             {
-                uint groups = BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(sub + 12));
+                uint groups = BinaryPrimitives.ReadUInt32BigEndian(font[(sub + 12)..]);
                 for (int g = 0; g < groups; g++)
                 {
-                    var rec = font.AsSpan(sub + 16 + 12 * g);
+                    var rec = font[(sub + 16 + 12 * g)..];
                     uint start = BinaryPrimitives.ReadUInt32BigEndian(rec), end = BinaryPrimitives.ReadUInt32BigEndian(rec[4..]);
                     for (uint c = start; c <= end; c++) set.Add((int)c);
                 }
             }
             else if (format == 4)
             {
-                int segs = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(sub + 6)) / 2;
+                int segs = BinaryPrimitives.ReadUInt16BigEndian(font[(sub + 6)..]) / 2;
                 for (int sIdx = 0; sIdx < segs; sIdx++)
                 {
-                    int end = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(sub + 14 + 2 * sIdx));
-                    int start = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(sub + 16 + 2 * segs + 2 * sIdx));
+                    int end = BinaryPrimitives.ReadUInt16BigEndian(font[(sub + 14 + 2 * sIdx)..]);
+                    int start = BinaryPrimitives.ReadUInt16BigEndian(font[(sub + 16 + 2 * segs + 2 * sIdx)..]);
                     if (start == 0xFFFF) continue;
                     for (int c = start; c <= end; c++) set.Add(c);
                 }

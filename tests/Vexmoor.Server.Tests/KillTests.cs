@@ -122,6 +122,13 @@ public class KillTests
             var reader = processes > 1 ? servers[1] : await start();
             if (processes == 1) servers.Add(reader);
             var api = new Uri(reader.Address, "api/vexmoor/");
+            // As behind a balancer: the killed server's clients carry on at the other with the tokens they have.
+            for (int i = 0; i < Clients && processes > 1; i += processes)
+            {
+                int next = sent[i] + 1;
+                Assert.True(await Save(http, api, accounts[i].Token, SaveBody(accounts[i].Uid, "dev-" + i, next)));
+                acked[i] = sent[i] = next;
+            }
             for (int i = 0; i < Clients; i++)
             {
                 var (uid, token) = await Login(http, api, "kill-" + i, "dev-" + i);

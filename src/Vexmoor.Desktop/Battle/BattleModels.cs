@@ -18,6 +18,9 @@ public sealed class BattleModels : IDisposable
     Task<Sculpt>? mapShape;
     Task? warming;
 
+    /// <summary>Whether the map can be had without waiting for the worker.</summary>
+    public bool MapReady => map is not null || mapShape is null or { IsCompleted: true };
+
     public ModelAsset Map => map ??= mapShape is { } shape ? shape.GetAwaiter().GetResult().Build("Ingame/Map") : DungeonMap.Build();
 
     /// <summary>

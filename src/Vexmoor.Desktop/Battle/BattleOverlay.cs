@@ -163,12 +163,12 @@ public sealed class BattleOverlay
                 BoardFeedback.Kind.BossDown => new Color(255, 200, 90, 255),
                 _ => HeroLooks.StepColor(b.Step),
             };
-            float size = boss ? 260 : b.Kind == BoardFeedback.Kind.Merge ? 120 : b.Kind == BoardFeedback.Kind.Draw ? 80 : 100;
+            float size = boss ? 260 : b.Kind == BoardFeedback.Kind.Merge ? 130 : b.Kind == BoardFeedback.Kind.Draw ? 95 : 110;
             float fade = 1 - t;
             // The slot (or the boss) flashes first, then a ring runs out and sparks fly.
             if (t < 0.35f) ui.Glow(at, size * (0.8f + t), UiRenderer.WithAlpha(c, (0.35f - t) / 0.35f * 0.9f));
             float ring = size * (0.35f + 0.9f * MathF.Sqrt(t));
-            ui.Ring(at, ring - 6 * fade - 2, ring, 0, 360, UiRenderer.WithAlpha(c, fade * 0.9f), 48);
+            ui.Ring(at, ring - 10 * fade - 3, ring, 0, 360, UiRenderer.WithAlpha(c, fade), 48);
             int sparks = boss ? 22 : b.Kind == BoardFeedback.Kind.Draw ? 8 : 14;
             for (int i = 0; i < sparks; i++)
             {

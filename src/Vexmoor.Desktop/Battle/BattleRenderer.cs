@@ -67,6 +67,20 @@ public sealed class BattleRenderer : IDisposable
 
     /// <summary>Uploads the models made so far (each spinner frame); <paramref name="finish"/> makes the rest now.</summary>
     public void Prepare(bool finish) => models.UploadSculpted(finish);
+
+    /// <summary>Whether the room's shape is made, so its picture can be drawn without waiting.</summary>
+    public bool MapShapeReady => models.MapReady;
+
+    /// <summary>Draws the room's picture for this view now (behind the spinner), so the battle's first frame only lays it down.</summary>
+    public void PrepareMap(Camera camera, Letterbox box, float realTime)
+    {
+        time = realTime;
+        lights.Clear();
+        AddRoomLights();
+        camera.PixelSize = box.Canvas;
+        shader.SetLights(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lights));
+        mapLayer.Prepare(camera, box, shader, drawMap, models.Map);
+    }
     public int Objects { get; private set; }
 
     public unsafe void Draw(Camera camera, Letterbox box, int framebufferWidth, int framebufferHeight, float realTime)
@@ -113,6 +127,18 @@ public sealed class BattleRenderer : IDisposable
         return model.Parts.Count;
     }
 
+    /// <summary>The torches and the gate: the lights the room has whatever is on the board.</summary>
+    void AddRoomLights()
+    {
+        for (int i = 0; i < DungeonMap.Torches.Length; i++)
+        {
+            var t = DungeonMap.Torches[i];
+            float flicker = 0.85f + 0.1f * MathF.Sin(time * 9.3f + i * 1.7f) + 0.05f * MathF.Sin(time * 23f + i);
+            lights.Add((t, 5.2f, new Vector3(1.0f, 0.55f, 0.22f) * 1.25f * flicker));
+        }
+        lights.Add((DungeonMap.Gate, 4f, new Vector3(0.2f, 0.7f, 0.6f) * (0.9f + 0.1f * MathF.Sin(time * 2))));
+    }
+
     void Collect()
     {
         opaque.Clear();
@@ -125,13 +151,7 @@ public sealed class BattleRenderer : IDisposable
         Runes.Clear();
         Trails.Clear();
         Objects = 0;
-        for (int i = 0; i < DungeonMap.Torches.Length; i++)
-        {
-            var t = DungeonMap.Torches[i];
-            float flicker = 0.85f + 0.1f * MathF.Sin(time * 9.3f + i * 1.7f) + 0.05f * MathF.Sin(time * 23f + i);
-            lights.Add((t, 5.2f, new Vector3(1.0f, 0.55f, 0.22f) * 1.25f * flicker));
-        }
-        lights.Add((DungeonMap.Gate, 4f, new Vector3(0.2f, 0.7f, 0.6f) * (0.9f + 0.1f * MathF.Sin(time * 2))));
+        AddRoomLights();
         var gm = InGameManager.Instance;
         feedback.BeginFrame(gm);
         foreach (var root in Scene.Roots) Walk(root);
@@ -399,7 +419,7 @@ public sealed class BattleRenderer : IDisposable
     /// <summary>Drops every per-object look (a new battle scene starts).</summary>
     public void Forget()
     {
-        feedback.BeginFrame(null);
+        feedback.Reset();
         trails.Clear();
         enemyLooks.Clear();
         heroLooks.Clear();

@@ -169,6 +169,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         if (gm is null)
         {
             renderer.Prepare(finish: false);
+            if (!mapPrepared && renderer.MapShapeReady) PrepareMap(box);
             return;
         }
         if (drawnFrames == options.PauseAtFrame) InGameUI.Instance?.OnClickPause();
@@ -176,6 +177,21 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         camera.Apply(cam);
         cam.Position = BattleCamera.EyePosition() + renderer.Feedback.Shake((float)GameTime.UnscaledTime);
         renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime);
+    }
+
+    bool mapPrepared;
+
+    /// <summary>
+    /// Draws the room's picture while the spinner waits on the sign-in, through the camera the
+    /// battle will have (its rule reads the stored zoom), so the first battle frame only lays it down.
+    /// </summary>
+    void PrepareMap(Letterbox box)
+    {
+        mapPrepared = true;
+        var probe = new GameObject("MapViewProbe");
+        new BattleCamera().Place(probe);
+        renderer!.PrepareMap(Camera.Main, box, (float)GameTime.UnscaledTime);
+        probe.Destroy();
     }
 
     public void DrawOverlay(UiRenderer ui)

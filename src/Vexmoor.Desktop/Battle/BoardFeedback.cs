@@ -33,15 +33,19 @@ public sealed class BoardFeedback
 
     public IReadOnlyList<Burst> Bursts => bursts;
 
-    bool fresh;
+    bool fresh, started;
+
+    /// <summary>Forgets the board (a new battle scene): its next frame starts quiet.</summary>
+    public void Reset() => started = false;
 
     /// <summary>Starts a frame's look at the board.</summary>
     public void BeginFrame(InGameManager? gm)
     {
         // A new battle (or the first look at one) starts quiet: what is already there just appears.
-        fresh = gm != battle;
+        fresh = !started || gm != battle;
         if (fresh)
         {
+            started = true;
             battle = gm;
             heroes.Clear();
             deckLevels.Clear();

@@ -19,7 +19,9 @@ public sealed class MapLayer : IDisposable
     const int Supersample = 2;
     Texture2D picture;
     bool hasPicture;
-    (int W, int H, float Fov, Vector3 Eye) drawnFor;
+    (int W, int H, float Fov, Vector3 Eye, Vector3 Anchor) drawnFor;
+    /// <summary>How far the eye may stray (a camera shake) before the picture is drawn again rather than moved.</summary>
+    public const float ShakeRoom = 0.5f;
     float lastFov = float.NaN;
 
     public int Redraws { get; private set; }
@@ -30,19 +32,37 @@ public sealed class MapLayer : IDisposable
         float fov = camera.FieldOfView;
         bool settled = fov == lastFov;
         lastFov = fov;
-        bool sameView = hasPicture && drawnFor.W == w && drawnFor.H == h && drawnFor.Eye == camera.Position;
+        bool sameView = hasPicture && drawnFor.W == w && drawnFor.H == h && Vector3.Distance(drawnFor.Eye, camera.Position) <= ShakeRoom;
         // While the zoom eases, the picture is only scaled (a change of view angle from a fixed
         // eye is exactly that); it is drawn afresh once the zoom rests.
-        if (!sameView || (settled && fov != drawnFor.Fov))
-        {
-            Render(camera, w, h, shader, drawModel, map);
-            drawnFor = (w, h, fov, camera.Position);
-        }
+        if (!sameView || (settled && fov != drawnFor.Fov)) Prepare(camera, box, shader, drawModel, map);
         float k = ScaleFor(drawnFor.Fov, fov);
         float dw = w * k, dh = h * k;
+        // A shake only nudges the eye: the picture follows the middle of the floor on screen.
+        var shift = Vector2.Zero;
+        if (camera.Position != drawnFor.Eye)
+        {
+            var v = camera.WorldToViewport(drawnFor.Anchor);
+            shift = new Vector2((v.X - 0.5f) * w, (0.5f - v.Y) * h);
+        }
         // The rows are as the render target stored them, bottom-up: flip the source.
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(x + (w - dw) / 2, y + (h - dh) / 2, dw, dh), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(x + (w - dw) / 2 + shift.X, y + (h - dh) / 2 + shift.Y, dw, dh), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Draws the picture for this view, to be laid down by the next <see cref="Draw"/>.</summary>
+    public void Prepare(Camera camera, Letterbox box, BattleShader shader, Action<ModelAsset> drawModel, ModelAsset map)
+    {
+        var (_, _, w, h) = box.PixelRect;
+        Render(camera, w, h, shader, drawModel, map);
+        drawnFor = (w, h, camera.FieldOfView, camera.Position, FloorAhead(camera));
+    }
+
+    /// <summary>Where the camera's line of sight meets the floor (the middle of the picture).</summary>
+    static Vector3 FloorAhead(Camera camera)
+    {
+        var f = camera.Forward;
+        return f.Y < -1e-4f ? camera.Position + f * (-camera.Position.Y / f.Y) : camera.Position + f * 10;
     }
 
     /// <summary>How much the picture is scaled this frame to stand in for the current view angle (1 when drawn for it).</summary>

@@ -1,35 +1,47 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 
 namespace Vexmoor.Desktop.Fonts;
 
 /// <summary>
-/// A font file in memory. A collection (.ttc) holds several faces sharing their tables;
-/// the glyph loader only reads the face whose table directory sits at offset 0, so to load
-/// face n its directory is copied to the front. Table offsets in a collection are
+/// A font file, in memory or mapped from disk. A collection (.ttc) holds several faces sharing
+/// their tables; the glyph loader only reads the face whose table directory sits at offset 0,
+/// so to load face n its directory is copied to the front. Table offsets in a collection are
 /// counted from the start of the file, so nothing else has to move.
 /// </summary>
-public sealed class FontFile
+public sealed unsafe class FontFile : IDisposable
 {
-    readonly byte[] data;
+    readonly byte[]? array;
+    readonly MemoryMappedFile? map;
+    readonly MemoryMappedViewAccessor? view;
+    readonly byte* mapped;
+    readonly int length;
     readonly byte[] pristineHead;
     readonly int[] faceOffsets;
     int preparedFace = -1;
 
-    public FontFile(byte[] bytes)
+    public FontFile(byte[] bytes) : this(bytes, null, null, null, bytes.Length) { }
+
+    FontFile(byte[]? array, MemoryMappedFile? map, MemoryMappedViewAccessor? view, byte* mapped, int length)
     {
-        data = bytes;
+        this.array = array;
+        this.map = map;
+        this.view = view;
+        this.mapped = mapped;
+        this.length = length;
+        var bytes = Data;
         if (bytes.Length >= 12 && bytes[0] == (byte)'t' && bytes[1] == (byte)'t' && bytes[2] == (byte)'c' && bytes[3] == (byte)'f')
         {
-            int count = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(8));
+            int count = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes[8..]);
             if (count <= 0 || 12 + 4L * count > bytes.Length) throw new InvalidDataException("broken font collection header");
             faceOffsets = new int[count];
             int headEnd = 12 + 4 * count;
             for (int i = 0; i < count; i++)
             {
-                faceOffsets[i] = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(12 + 4 * i));
+                faceOffsets[i] = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes[(12 + 4 * i)..]);
                 headEnd = Math.Max(headEnd, faceOffsets[i] + DirectorySize(bytes, faceOffsets[i]));
             }
-            pristineHead = bytes.AsSpan(0, headEnd).ToArray();
+            pristineHead = bytes[..headEnd].ToArray();
             IsCollection = true;
         }
         else
@@ -39,6 +51,38 @@ public sealed class FontFile
         }
     }
 
+    /// <summary>
+    /// The file mapped copy-on-write: only the pages the glyph loader reads are in memory (a CJK
+    /// collection is about 19 MB, of which a few glyphs' worth are read), and rewriting the
+    /// header for a face stays private to the process.
+    /// </summary>
+    public static FontFile Map(string path)
+    {
+        long size = new FileInfo(path).Length;
+        if (size is 0 or > int.MaxValue) throw new InvalidDataException($"a font file of {size} bytes");
+        var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.CopyOnWrite);
+        MemoryMappedViewAccessor? view = null;
+        try
+        {
+            view = map.CreateViewAccessor(0, size, MemoryMappedFileAccess.CopyOnWrite);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            return new FontFile(null, map, view, start + view.PointerOffset, (int)size);
+        }
+        catch
+        {
+            if (view is not null)
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+                view.Dispose();
+            }
+            map.Dispose();
+            throw;
+        }
+    }
+
+    Span<byte> Data => array is not null ? array : new Span<byte>(mapped, length);
+
     public bool IsCollection { get; }
     public int FaceCount => faceOffsets.Length;
 
@@ -46,25 +90,34 @@ public sealed class FontFile
     /// The file bytes arranged so that a single-face loader reads face <paramref name="face"/>.
     /// The same buffer is reused: the result is valid until the next call.
     /// </summary>
-    public byte[] PrepareFace(int face)
+    public Span<byte> PrepareFace(int face)
     {
+        var data = Data;
         if (!IsCollection) return data;
         if ((uint)face >= (uint)faceOffsets.Length) throw new ArgumentOutOfRangeException(nameof(face));
         if (preparedFace == face) return data;
-        pristineHead.CopyTo(data, 0);
+        pristineHead.CopyTo(data);
         int offset = faceOffsets[face];
         int size = DirectorySize(pristineHead, offset);
-        Array.Copy(pristineHead, offset, data, 0, size);
+        pristineHead.AsSpan(offset, size).CopyTo(data);
         preparedFace = face;
         return data;
     }
 
-    static int DirectorySize(byte[] bytes, int offset)
+    static int DirectorySize(ReadOnlySpan<byte> bytes, int offset)
     {
         if (offset < 0 || offset + 12 > bytes.Length) throw new InvalidDataException("face directory outside the file");
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(offset + 4));
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(bytes[(offset + 4)..]);
         int size = 12 + 16 * tables;
         if (offset + size > bytes.Length) throw new InvalidDataException("face directory outside the file");
         return size;
+    }
+
+    public void Dispose()
+    {
+        if (view is null) return;
+        view.SafeMemoryMappedViewHandle.ReleasePointer();
+        view.Dispose();
+        map!.Dispose();
     }
 }

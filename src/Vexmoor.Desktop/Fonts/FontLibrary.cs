@@ -70,7 +70,7 @@ public sealed class FontLibrary : IDisposable
         var path = Path.Combine(directory, name);
         try
         {
-            file = new FontFile(System.IO.File.ReadAllBytes(path));
+            file = FontFile.Map(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -85,5 +85,7 @@ public sealed class FontLibrary : IDisposable
     {
         foreach (var c in caches.Values) c.Dispose();
         caches.Clear();
+        foreach (var f in files.Values) f?.Dispose();
+        files.Clear();
     }
 }

@@ -7,7 +7,7 @@ namespace Vexmoor.Desktop.Fonts;
 /// One face at one pixel size. Holds a raylib font with exactly the characters seen so far;
 /// a text with new characters rebuilds the atlas before it is drawn.
 /// </summary>
-public sealed class GlyphCache : IDisposable
+public sealed unsafe class GlyphCache : IDisposable
 {
     readonly FontFile file;
     readonly int face;
@@ -46,7 +46,11 @@ public sealed class GlyphCache : IDisposable
         dirty = false;
         var points = codepoints.ToSortedArray();
         var bytes = file.PrepareFace(face);
-        var next = Raylib.LoadFontFromMemory(".ttf", bytes, PixelSize, points, points.Length);
+        Font next;
+        fixed (byte* data = bytes)
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (int* wanted = points)
+            next = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, PixelSize, wanted, points.Length);
         if (next.GlyphCount <= 0 || next.Texture.Id == 0)
         {
             Log.Error($"Font face {face} at {PixelSize}px did not load; text falls back to the built-in font.");

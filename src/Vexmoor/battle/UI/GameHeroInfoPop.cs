@@ -16,7 +16,7 @@ public class GameHeroInfoPop : UEPopup
     static readonly LanguageID[] RowWords =
         [LanguageID.COMMON_ATK_POWER, LanguageID.COMMON_ATK_CRITICAL, LanguageID.COMMON_ATK_SPEED, LanguageID.COMMON_ATK_TYPE, LanguageID.COMMON_ATK_TARGET];
 
-    protected override (float Width, float Height) BodySize => (960, 1160);
+    protected override (float Width, float Height) BodySize => (960, 1260);
 
     protected override void BuildView(GameObject root)
     {
@@ -73,7 +73,9 @@ public class GameHeroInfoPop : UEPopup
             hero.UpdateSpecData();
         }
         var sprite = ImageManager.GetHeroIcon(id, owned?.skin ?? 0);
-        popBody!.Find("Card")!.GetComponent<UIImage>()!.Sprite = sprite;
+        var card = popBody!.Find("Card")!.GetComponent<UIImage>()!;
+        card.Sprite = sprite;
+        if (sprite is not null) card.Color = Colour.White;
         Set("Name", meta.GetName());
         Set("Grade", lm.GetGradeText(meta.grade));
         Set("Attack", hero.GetAttackDamage(1).ToString("n0"));
@@ -90,7 +92,9 @@ public class GameHeroInfoPop : UEPopup
         var skill = SpecDataManager.Instance.GetHeroSkillMeta(owned?.s1?.id ?? meta.skill_1);
         if (skill is null) return;
         int skillLevel = Math.Max(1, owned?.s1?.lv ?? 1);
-        popBody.Find("SkillIcon")!.GetComponent<UIImage>()!.Sprite = ImageManager.GetSkillIcon(skill.id);
+        var skillIcon = popBody.Find("SkillIcon")!.GetComponent<UIImage>()!;
+        skillIcon.Sprite = ImageManager.GetSkillIcon(skill.id);
+        if (skillIcon.Sprite is not null) skillIcon.Color = Colour.White;
         Set("SkillName", skill.GetName());
         Set("SkillLevel", LanguageManager.Instance.GetLevelText(skillLevel));
         Set("SkillValue", SkillValueText(skill.value_type, skill.TotalValue(skillLevel), lm.GetSecText()));

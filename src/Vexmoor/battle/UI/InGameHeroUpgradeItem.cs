@@ -37,7 +37,7 @@ public class InGameHeroUpgradeItem : Behaviour
         item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 8, -8, 172, 40), "", 30, UIPalette.Text, TextAlignment.UpperLeft, bold: true);
         item.priceText = UIBuild.Text(go, "Price", UIBuild.At(0.5f, 0, 0, 6, 180, 56), "", 38, BattleUIPalette.PriceEnabled, bold: true);
         // Dark edges keep the frame's texts readable on every grade's colour, gold included.
-        foreach (var t in new[] { item.stars, item.levelText, item.priceText }) t.OutlineColor = BattleUIPalette.TextEdge;
+        foreach (var t in new[] { item.stars, item.levelText, item.priceText, item.nameText }) t.OutlineColor = BattleUIPalette.TextEdge;
         var button = go.AddComponent(new UEButton { ReactionType = UEReactionType.Punch });
         button.onClick += item.OnClickUpgrade;
         return item;
@@ -50,6 +50,8 @@ public class InGameHeroUpgradeItem : Behaviour
         grade = SpecDataManager.Instance.GetHeroMeta(heroId)?.grade ?? 3;
         var owned = DataManager.Instance.HeroDatas.FirstOrDefault(h => h.id == heroId);
         icon.Sprite = ImageManager.GetHeroIcon(heroId, owned?.skin ?? 0);
+        // A picture is drawn in its own colours: the panel's colour would tint it dark.
+        icon.Color = icon.Sprite is null ? UIPalette.Panel : Colour.White;
         frame.Color = BattleUIPalette.GradeFrame(grade);
         var meta = SpecDataManager.Instance.GetHeroMeta(heroId);
         var name = meta?.GetName() ?? "";

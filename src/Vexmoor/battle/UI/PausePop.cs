@@ -75,7 +75,7 @@ public class PausePop : UEPopup
                 // Two columns of icon and name; a long run of abilities goes to three narrower ones.
                 int columns = gm.abilities.Count <= 12 ? 2 : 3;
                 float cell = 860f / columns, x = (i % columns) * cell, y = -(i / columns) * 96f;
-                UIBuild.Panel(abilityRow, "Ability " + i, UIBuild.At(0, 1, x, y, 84, 84), UIPalette.Header, 18, sprite, raycast: false);
+                UIBuild.Panel(abilityRow, "Ability " + i, UIBuild.At(0, 1, x, y, 84, 84), sprite is null ? UIPalette.Header : Colour.White, 18, sprite, raycast: false);
                 var name = UIBuild.Text(abilityRow, "AbilityName " + i, UIBuild.At(0, 1, x + 96, y, cell - 106, 84), "", 30, UIPalette.Text, TextAlignment.MiddleLeft);
                 LanguageManager.Instance.SetText(new TextTarget(name), ability.GetName());
             }
