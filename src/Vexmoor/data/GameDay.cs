@@ -22,6 +22,17 @@ public static class GameDay
     }
 
     /// <summary>
+    /// The day change as the lobby runs it on a new day: the resets above, then the login of the
+    /// new day counted (the reset has just cleared the one this start reported). True when it ran.
+    /// </summary>
+    public static bool StartNewDay(DataManager dm, long nowDays)
+    {
+        if (!ApplyDayChange(dm, nowDays)) return false;
+        QuestManager.ReportQuest(QuestID.DAILY_LOGIN, 1);
+        return true;
+    }
+
+    /// <summary>
     /// Takes the server's week and date numbers; a new week resets the weekly quests and the
     /// week's best waves (the weekly board starts empty). True when the week changed.
     /// </summary>

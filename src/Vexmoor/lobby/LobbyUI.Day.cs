@@ -15,10 +15,8 @@ public sealed partial class LobbyUI
     {
         if (dayChangeSaving || !GameClock.HasServerTime) return;
         var dm = DataManager.Instance;
-        if (!dm.IsDataLoaded || !GameDay.ApplyDayChange(dm, GameClock.NowDays)) return;
+        if (!dm.IsDataLoaded || !GameDay.StartNewDay(dm, GameClock.NowDays)) return;
         Log.Info($"Day change: day {dm.time.latLogin}, {dm.time.accLogin} days played.");
-        // The reset has just cleared the login this start reported; the player is here on the new day.
-        QuestManager.ReportQuest(QuestID.DAILY_LOGIN, 1);
         dayChangeSaving = true;
         LoadingPop.ShowPop();
         // A failed save still finishes the step; the profile stays changed in memory.

@@ -119,11 +119,7 @@ public class GameResultPop : UEPopup
         this.battleChest = battleChest;
         canBackgroundClose = false;
 
-        if (waves > 1) QuestManager.ReportQuest(QuestID.CLEAR_WAVE, waves - 1, needSave: true);
-        QuestManager.ReportQuest(QuestID.KILL_MINIONS, killMinions);
-        QuestManager.ReportQuest(QuestID.KILL_BOSS, killBoss);
-        QuestManager.ReportQuest(QuestID.SUMMON_HERO, summon);
-        QuestManager.ReportQuest(QuestID.MERGE_HERO, merge);
+        GameResultRewards.ReportRun(waves, killMinions, killBoss, summon, merge);
 
         Show(DEFAULT_TWEEN_DURATION, true);
         Fill();
@@ -149,18 +145,8 @@ public class GameResultPop : UEPopup
         startExp = user.exp;
         LevelBefore = LevelAfter = user.lv;
 
-        float bonus = GameResultRewards.ResearchValue(profile, ResearchType.DUNGEON_INC_BONUS);
-        Coins = GameResultRewards.Coins(mode, waves, bonus);
-        Rewards.Add(new RewardData(RewardType.COIN, 0, Coins));
-        profile.AddCoin(Coins, CurrencyLocation.GAME_RESULT);
-
-        if (battleChest > 0)
-        {
-            int chestId = GameResultRewards.BattleChestId(mode);
-            Rewards.Add(new RewardData(RewardType.CHEST, chestId, battleChest));
-            QuestManager.ReportQuest(QuestID.GET_BATTLE_CHEST, battleChest);
-            profile.AddInventory(new InvenItem { t = RewardType.CHEST, k = chestId, c = battleChest, n = true });
-        }
+        Rewards.AddRange(GameResultRewards.GrantCoinsAndChests(profile, mode, waves, battleChest, out long coins));
+        Coins = coins;
     }
 
     protected internal override void Update()
@@ -186,20 +172,13 @@ public class GameResultPop : UEPopup
         var profile = DataManager.Instance;
         var user = profile.UserData;
 
-        ExpGain = GameResultRewards.Experience(mode, waves);
-        user.exp += ExpGain;
-        int level = GameResultRewards.LevelFor(SpecDataManager.Instance.Exp, user.exp, user.lv);
-        if (level > user.lv)
+        int gained = GameResultRewards.ApplyProgress(profile, mode, waves, out int expGain);
+        ExpGain = expGain;
+        if (gained > 0)
         {
-            int gained = level - user.lv;
-            user.lv = level;
-            LevelAfter = level;
-            LevelUpPop.ShowPop(level, gained);
+            LevelAfter = user.lv;
+            LevelUpPop.ShowPop(user.lv, gained);
         }
-
-        int diff = user.diff;
-        GameResultRewards.ApplyRecords(user.modeBest, user.modeBestW, ref diff, mode, waves);
-        user.diff = diff;
 
         profile.SaveData(DataType.User | DataType.Quest | DataType.Inventory);
         RewardsShown = true;

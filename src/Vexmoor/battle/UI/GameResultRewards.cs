@@ -66,6 +66,66 @@ public static class GameResultRewards
         return 0f;
     }
 
+    /// <summary>The run's counts as quest progress (the cleared waves are saved at once).</summary>
+    public static void ReportRun(int waves, int killMinions, int killBoss, int summon, int merge)
+    {
+        if (waves > 1) QuestManager.ReportQuest(QuestID.CLEAR_WAVE, waves - 1, needSave: true);
+        QuestManager.ReportQuest(QuestID.KILL_MINIONS, killMinions);
+        QuestManager.ReportQuest(QuestID.KILL_BOSS, killBoss);
+        QuestManager.ReportQuest(QuestID.SUMMON_HERO, summon);
+        QuestManager.ReportQuest(QuestID.MERGE_HERO, merge);
+    }
+
+    /// <summary>
+    /// Credits what a run grants at once: its coins (with the dungeon research's bonus) and its
+    /// battle chests into the inventory. Returns the entries the result shows.
+    /// </summary>
+    public static List<RewardData> GrantCoinsAndChests(DataManager profile, int mode, int waves, int battleChest, out long coins)
+    {
+        var rewards = new List<RewardData>();
+        float bonus = ResearchValue(profile, ResearchType.DUNGEON_INC_BONUS);
+        coins = Coins(mode, waves, bonus);
+        rewards.Add(new RewardData(RewardType.COIN, 0, coins));
+        profile.AddCoin(coins, CurrencyLocation.GAME_RESULT);
+        if (battleChest > 0)
+        {
+            int chestId = BattleChestId(mode);
+            rewards.Add(new RewardData(RewardType.CHEST, chestId, battleChest));
+            QuestManager.ReportQuest(QuestID.GET_BATTLE_CHEST, battleChest);
+            profile.AddInventory(new InvenItem { t = RewardType.CHEST, k = chestId, c = battleChest, n = true });
+        }
+        return rewards;
+    }
+
+    /// <summary>
+    /// The run's experience, the level it reaches and the records it moves. Returns the levels
+    /// gained (the level-up grant is the caller's, see <see cref="GrantLevelUp"/>).
+    /// </summary>
+    public static int ApplyProgress(DataManager profile, int mode, int waves, out int expGain)
+    {
+        var user = profile.UserData;
+        expGain = Experience(mode, waves);
+        user.exp += expGain;
+        int level = LevelFor(SpecDataManager.Instance.Exp, user.exp, user.lv);
+        int gained = Math.Max(0, level - user.lv);
+        if (gained > 0) user.lv = level;
+        int diff = user.diff;
+        ApplyRecords(user.modeBest, user.modeBestW, ref diff, mode, waves);
+        user.diff = diff;
+        return gained;
+    }
+
+    public static long LevelUpJewels(int upLv) => (long)NumberConst.LEVEL_UP_JEWEL * upLv;
+
+    /// <summary>What going up <paramref name="upLv"/> levels gives: jewels per level and a full energy bonus, credited; the entries shown.</summary>
+    public static List<RewardData> GrantLevelUp(DataManager profile, int upLv)
+    {
+        long jewels = LevelUpJewels(upLv);
+        profile.AddJewel(jewels, CurrencyLocation.LEVEL_UP);
+        profile.AddEnergy(NumberConst.DEFAULT_MAX_ENERGY, CurrencyLocation.LEVEL_UP);
+        return [new RewardData(RewardType.JEWEL, 0, jewels), new RewardData(RewardType.ENERGY, 0, NumberConst.DEFAULT_MAX_ENERGY)];
+    }
+
     /// <summary>Whether the run beats this week's best of its own mode (read before the records move).</summary>
     public static bool IsNewRecord(int[] modeBestW, int mode, int waves) =>
         waves > modeBestW[Math.Clamp(mode, 1, modeBestW.Length) - 1];

@@ -34,7 +34,7 @@ public class LevelUpPop : UEPopup
         UIBuild.Button(popBody!, "BtnOk", UIBuild.At(0.5f, 0, 0, 60, 360, 140), UIBuild.Words(LanguageID.COMMON_CONFIRM, "OK"), UIPalette.Confirm, OnClickClose);
     }
 
-    public static long JewelsFor(int upLv) => (long)NumberConst.LEVEL_UP_JEWEL * upLv;
+    public static long JewelsFor(int upLv) => GameResultRewards.LevelUpJewels(upLv);
 
     public static LevelUpPop? ShowPop(int level, int upLv)
     {
@@ -52,11 +52,7 @@ public class LevelUpPop : UEPopup
         this.upLv = upLv;
         ShowsDoubleSpeedUnlocked = level == NumberConst.DOUBLE_UNLOCK_LV;
         var profile = DataManager.Instance;
-        long jewels = JewelsFor(upLv);
-        Rewards.Add(new RewardData(RewardType.JEWEL, 0, jewels));
-        Rewards.Add(new RewardData(RewardType.ENERGY, 0, NumberConst.DEFAULT_MAX_ENERGY));
-        profile.AddJewel(jewels, CurrencyLocation.LEVEL_UP);
-        profile.AddEnergy(NumberConst.DEFAULT_MAX_ENERGY, CurrencyLocation.LEVEL_UP);
+        Rewards.AddRange(GameResultRewards.GrantLevelUp(profile, upLv));
         profile.SaveData(DataType.User);
         EnergyText = FormatOrPlain(LanguageManager.Instance.GetText(LanguageID.MSG_MAX_ENERGY_INCREADED), DataManager.GetMaxEnergy(level));
         levelText.Text = LanguageManager.Instance.GetLevelText(level);
