@@ -67,6 +67,7 @@ public sealed class CareerPlayer
             }
             result.saves = saver.Saves;
             timing.saveMs = saver.Elapsed.TotalMilliseconds;
+            timing.saveJsonMs = saver.JsonTime.TotalMilliseconds;
             if (saver.Failures > 0) throw new InvalidOperationException($"{saver.Failures} saves were refused by the store");
             CheckStored(store, login.Uid);
         }
