@@ -8,7 +8,7 @@ namespace Vexmoor.Desktop.Tests;
 /// <summary>Runs the real game window for a moment and looks at what it drew.</summary>
 public class WindowRunTests
 {
-    static string DesktopAssembly()
+    internal static string DesktopAssembly()
     {
         var here = Path.Combine(AppContext.BaseDirectory, "Vexmoor.Desktop.dll");
         if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
@@ -39,7 +39,7 @@ public class WindowRunTests
         return info;
     }
 
-    static string? FindOnPath(string name) =>
+    internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
@@ -193,7 +193,7 @@ public class WindowRunTests
     }
 
     /// <summary>Runs a shell script on a virtual display (or the real one when there is no xvfb-run); returns its output.</summary>
-    static string RunScript(string script)
+    internal static string RunScript(string script)
     {
         var xvfb = FindOnPath("xvfb-run");
         // Prefer a virtual display so clicks and resizes never land on someone's desktop.

@@ -52,6 +52,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames spent before the screen showed what it is for (the spinner's), and the launch time to that frame.</summary>
     int? firstShownFrame;
     double launchMilliseconds;
+    long allocatedAtShown;
+    int framesRun;
     /// <summary>How many frames from the first shown one are checked for a stall.</summary>
     public const int EarlyFrames = 30;
     readonly DesktopApplication application = new();
@@ -251,6 +253,7 @@ public sealed class WindowHost : IDisposable
             {
                 firstShownFrame = frame - 1;
                 launchMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                allocatedAtShown = GC.GetAllocatedBytesForCurrentThread();
                 if (options.QuitWhenShown) closeRequested = true;
             }
             if (last || application.QuitRequested || closeRequested) break;
@@ -267,6 +270,7 @@ public sealed class WindowHost : IDisposable
             Log.Error($"The window closed after {frame} of {wanted} frames.");
             exitCode = 1;
         }
+        framesRun = frame;
         if (options.MeasureFrames)
         {
             Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
@@ -288,6 +292,10 @@ public sealed class WindowHost : IDisposable
             // The first shown frame is the one that started it; the stalls that matter come after.
             if (stats.Worst(shown + 1, EarlyFrames) is { } worst)
                 Console.WriteLine(string.Format(inv, "next {0} frames: worst {1:0.00} ms (frame {2})", EarlyFrames, worst.Milliseconds, worst.Index + 1));
+            // The frame loop's own garbage (not the server's threads): what the collector has to clear during play.
+            if (framesRun - 1 > shown)
+                Console.WriteLine(string.Format(inv, "allocated on the frame loop after it: {0:0} bytes a frame",
+                    (GC.GetAllocatedBytesForCurrentThread() - allocatedAtShown) / (double)(framesRun - 1 - shown)));
         }
         if (ProcessMemory.Resident() is { } rss)
             Console.WriteLine(string.Format(inv, "memory: peak resident {0:0.0} MB, resident at exit {1:0.0} MB, managed heap {2:0.0} MB",

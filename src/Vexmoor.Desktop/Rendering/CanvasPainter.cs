@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Platform;
@@ -27,25 +28,29 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     {
         if (!go.ActiveSelf) return;
         if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return;
-        foreach (var b in go.Behaviours)
-            if (b is UIText { Visible: true } t && !string.IsNullOrEmpty(t.Text) && Place(t) is { } p)
+        // Index loops: a foreach over the read-only lists boxes an enumerator per element per frame.
+        var behaviours = go.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UIText { Visible: true } t && !string.IsNullOrEmpty(t.Text) && Place(t) is { } p)
             {
-                var plain = t.RichText ? RichText.Plain(t.Text) : t.Text;
-                var slot = FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(plain);
                 ui.TextShrink = MathF.Min(1, p.Scale);
-                ui.Fonts.Prepare(slot, plain, ui.TextSize(t.FontSize * p.Scale) * ui.Box.Scale);
+                var look = Look(t, t.FontSize * p.Scale, p.W);
+                ui.Fonts.Prepare(look.Slot, look.Plain, ui.TextSize(t.FontSize * p.Scale) * ui.Box.Scale);
                 ui.TextShrink = 1;
             }
-        foreach (var child in go.Children) Prepare(child, false);
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Prepare(children[i], false);
     }
 
     void Walk(GameObject go, bool isCanvasRoot)
     {
         if (!go.ActiveSelf) return;
         if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return; // drawn on its own turn
-        foreach (var b in go.Behaviours)
-            if (b is UIGraphic g && g.Visible) DrawGraphic(g);
-        foreach (var child in go.Children) Walk(child, false);
+        var behaviours = go.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UIGraphic g && g.Visible) DrawGraphic(g);
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], false);
     }
 
     static Color ToColor(Colour c, float alpha) => new(
@@ -130,16 +135,25 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         finally { ui.TextShrink = 1; }
     }
 
+    readonly ConditionalWeakTable<UIText, TextLook> looks = new();
+
+    /// <summary>The element's laid-out text, made again only when what it depends on changed.</summary>
+    TextLook Look(UIText t, float size, float width)
+    {
+        var look = looks.GetOrCreateValue(t);
+        look.Update(t.Text, t.RichText, t.FontName, size, width, t.Wrap, ui.TextSize(size), ui.Box.Scale);
+        return look;
+    }
+
+    // Apart from the drawing, so a frame whose texts are all laid out already makes no closure.
+    List<string> LayOut(TextLook look, float size) => look.Lines ?? look.Layout(s => ui.MeasureText(s, size, look.Slot).X);
+
     void DrawTextLines(UIText text, (float X, float Y, float W, float H, float Scale) p, float alpha, float size)
     {
-        var plain = text.RichText ? RichText.Plain(text.Text) : text.Text;
-        var slot = FontSlots.ForFontName(text.FontName) ?? FontSlots.ForText(plain);
-        var runs = text.RichText ? RichText.Parse(text.Text) : [new RichText.Run(text.Text, null)];
-        bool rich = runs.Count > 1 || (runs.Count == 1 && runs[0].Colour is not null);
-
-        var lines = text.Wrap && !rich
-            ? TextLayout.Wrap(plain, p.W, s => ui.MeasureText(s, size, slot).X)
-            : [.. plain.Split('\n')];
+        var look = Look(text, size, p.W);
+        var slot = look.Slot;
+        bool rich = look.Rich;
+        var lines = LayOut(look, size);
         // Lines are spaced by the size the text is really drawn at (interface scale, minimum size).
         float lineHeight = ui.TextSize(size) * 1.2f;
         float drawn = ui.TextSize(size);
@@ -148,18 +162,21 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         float y = p.Y + row switch { 0 => 0, 1 => (p.H - blockHeight) / 2, _ => p.H - blockHeight };
         var baseColour = ToColor(text.Color, alpha);
 
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float width = ui.MeasureText(line, size, slot).X;
+            var line = lines[i];
+            float width = look.Widths[i];
             float x = p.X + column switch { 0 => 0, 1 => (p.W - width) / 2, _ => p.W - width };
             if (text.OutlineColor is { } outline)
             {
                 var oc = ToColor(outline, outline.A * alpha);
                 float o = MathF.Max(1.5f, drawn * 0.06f);
-                foreach (var d in new Vector2[] { new(-o, 0), new(o, 0), new(0, -o), new(0, o) })
-                    ui.Text(line, new Vector2(x, y) + d, size, oc, slot);
+                ui.Text(line, new Vector2(x - o, y), size, oc, slot);
+                ui.Text(line, new Vector2(x + o, y), size, oc, slot);
+                ui.Text(line, new Vector2(x, y - o), size, oc, slot);
+                ui.Text(line, new Vector2(x, y + o), size, oc, slot);
             }
-            if (rich) DrawRuns(runs, x, y, size, slot, baseColour, text.Color, alpha);
+            if (rich) DrawRuns(look.Parts, x, y, size, slot, baseColour, alpha);
             else
             {
                 ui.Text(line, new Vector2(x, y), size, baseColour, slot);
@@ -169,20 +186,16 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         }
     }
 
-    void DrawRuns(List<RichText.Run> runs, float x, float y, float size, FontSlot slot, Color baseColour, Colour own, float alpha)
+    void DrawRuns(List<TextLook.Part> parts, float x, float y, float size, FontSlot slot, Color baseColour, float alpha)
     {
         // Rich texts are short labels; they are drawn on one line per text line, run after run.
-        foreach (var run in runs)
+        foreach (var part in parts)
         {
-            foreach (var (part, index) in run.Text.Split('\n').Select((s, i) => (s, i)))
-            {
-                if (index > 0) { y += ui.TextSize(size) * 1.2f; }
-                var color = run.Colour is { } c ? ToColor(c, c.A * alpha) : baseColour;
-                ui.Text(part, new Vector2(x, y), size, color, slot);
-                x += ui.MeasureText(part, size, slot).X;
-            }
+            if (part.NewLine) y += ui.TextSize(size) * 1.2f;
+            var color = part.Colour is { } c ? ToColor(c, c.A * alpha) : baseColour;
+            ui.Text(part.Text, new Vector2(x, y), size, color, slot);
+            x += ui.MeasureText(part.Text, size, slot).X;
         }
-        _ = own;
     }
 
     void DrawSlider(UISlider slider, (float X, float Y, float W, float H, float Scale) p, float alpha)

@@ -172,9 +172,11 @@ public sealed partial class DataManager
 
     public void SetConfig(List<ConfigData>? list) => configList = list ?? new List<ConfigData>();
 
-    public string? GetConfig(ConfigType type)
+    public string? GetConfig(ConfigType type) => GetConfig(type.ToString());
+
+    /// <summary>A row of the server's configuration list by its key text; null when the list has none.</summary>
+    public string? GetConfig(string key)
     {
-        var key = type.ToString();
         foreach (var c in configList) if (c.key == key) return c.value;
         return null;
     }

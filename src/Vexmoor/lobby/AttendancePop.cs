@@ -30,7 +30,7 @@ public class AttendancePop : LobbyPop
         Set(AddTitle(""), T(LanguageID.COMMON_ATTENDANCE_EVENT, "Daily Check-in"));
         AddCloseButton();
         Label(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -140, 900, 70), T(LanguageID.MSG_ATTENDANCE_DESC, ""), 36, UIPalette.SubText);
-        grid = UIBuild.Node(popBody!, "Days", UIBuild.At(0.5f, 1, 0, -230, 940, 1200));
+        grid = UIBuild.Node(popBody!, "Days", UIBuild.At(0.5f, 1, 0, -230, 940, 1250));
         claimButton = Button(popBody!, "BtnClaim", UIBuild.At(0.5f, 0, 0, 50, 440, 140), T(LanguageID.COMMON_CLAIM, "Claim"), UIPalette.Gold, OnClickGetReward, 48);
     }
 
@@ -41,6 +41,7 @@ public class AttendancePop : LobbyPop
         UISounds.Click();
         var row = Attendance.Claim(DataManager.Instance.time, Rows);
         if (row is null) { Redraw(); return; }
+        Log.Info($"Attendance: day {row.day} claimed.");
         var list = RewardManager.Instance.ExpandReward(Attendance.RewardOf(row));
         LobbyRewards.Grant(list, CurrencyLocation.ATTENDANCE, DataType.User | DataType.Hero | DataType.Time);
         DataManager.RefreshLobby();
@@ -58,11 +59,11 @@ public class AttendancePop : LobbyPop
             var r = rows[i];
             var state = Attendance.StateOf(r, time);
             states.Add(state);
-            float x = (i % Columns - (Columns - 1) / 2f) * 132, y = -(i / Columns) * 200;
+            float x = (i % Columns - (Columns - 1) / 2f) * 132, y = -(i / Columns) * 250;
             var face = state == Attendance.DayState.Today ? UIPalette.Confirm : UIPalette.Header;
-            var cell = UIBuild.Panel(grid, "Day " + r.day, UIBuild.At(0.5f, 1, x, y, 124, 190), face, 18, raycast: false).GameObject;
+            var cell = UIBuild.Panel(grid, "Day " + r.day, UIBuild.At(0.5f, 1, x, y, 124, 240), face, 18, raycast: false).GameObject;
             Label(cell, "Day", UIBuild.At(0.5f, 1, 0, -4, 124, 40), string.Format(T(LanguageID.COMMON_DAY, "Day {0}"), r.day), 26, UIPalette.Text, bold: true);
-            LobbyPop.RewardIcon(cell, UIBuild.At(0.5f, 0, 0, 10, 110, 130), Attendance.RewardOf(r));
+            LobbyPop.RewardIcon(cell, UIBuild.At(0.5f, 0, 0, 8, 116, 180), Attendance.RewardOf(r));
             if (state == Attendance.DayState.Claimed)
             {
                 UIBuild.Panel(cell, "DoneShade", UIBuild.Fill(), UIPalette.Dim.WithAlpha(0.6f), 18, raycast: false);

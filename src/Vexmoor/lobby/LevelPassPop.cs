@@ -30,6 +30,8 @@ public class LevelPassPop : LobbyPop
         return pop;
     }
 
+    protected override bool HidesLobbyHeroes => true;
+
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
@@ -60,6 +62,7 @@ public class LevelPassPop : LobbyPop
         UISounds.Click();
         var entry = LevelPass.Claim(row, DataManager.Instance.user.lv);
         if (entry is null) return;
+        Log.Info($"Level pass: level {row.metaData!.level} claimed.");
         var list = RewardManager.Instance.ExpandReward(entry);
         LobbyRewards.Grant(list, CurrencyLocation.LEVEL_PASS, DataType.User | DataType.Hero | DataType.PATH);
         Redraw();

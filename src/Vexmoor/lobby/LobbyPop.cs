@@ -13,6 +13,24 @@ public abstract class LobbyPop : UEPopup
 {
     protected override (float Width, float Height) BodySize => (1000, 1640);
 
+    /// <summary>Screens that cover the stage switch the lobby's 3D heroes off while they are open.</summary>
+    protected virtual bool HidesLobbyHeroes => false;
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (HidesLobbyHeroes) HeroUI.Instance?.GameObject.SetActive(false);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (!HidesLobbyHeroes) return;
+        foreach (var p in Active)
+            if (p is LobbyPop { HidesLobbyHeroes: true }) return;
+        if (HeroUI.Instance is { } heroes && !heroes.GameObject.IsDestroyed) heroes.GameObject.SetActive(true);
+    }
+
     /// <summary>Whether the screen takes input now (shown and not closing).</summary>
     protected bool Live => showing && !completeHide;
 
@@ -83,6 +101,7 @@ public abstract class LobbyPop : UEPopup
         if (pop is null) return null;
         UISounds.Popup();
         pop.Show(DEFAULT_TWEEN_DURATION, scale);
+        Log.Info("Opened " + typeof(T).Name + ".");
         return pop;
     }
 

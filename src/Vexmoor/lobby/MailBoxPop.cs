@@ -84,6 +84,7 @@ public class MailBoxPop : LobbyPop
                 Hide(DEFAULT_TWEEN_DURATION, false);
                 return;
             }
+            Log.Info($"Mail {answer.post_id} claimed.");
             mails.RemoveAll(m => m.post_id == answer.post_id);
             Redraw();
             if (mail.RewardType != RewardType.NONE)

@@ -36,6 +36,8 @@ public class QuestPop : LobbyPop
         return pop;
     }
 
+    protected override bool HidesLobbyHeroes => true;
+
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
@@ -71,6 +73,7 @@ public class QuestPop : LobbyPop
         UISounds.Click();
         var entry = QuestBoard.Claim(quest);
         if (entry is null) return;
+        Log.Info($"Quest {quest.id} claimed.");
         LobbyRewards.Grant(RewardManager.Instance.ExpandReward(entry), CurrencyLocation.QUEST, DataType.User | DataType.Hero | DataType.Quest);
         Rebuild();
         DataManager.RefreshLobby();

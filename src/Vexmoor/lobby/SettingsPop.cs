@@ -172,6 +172,7 @@ public class SettingsPop : LobbyPop
         UISounds.Click();
         bool on = !Prefs.GetBool(Pref.KEEP_SCREEN_ON);
         Prefs.SetBool(Pref.KEEP_SCREEN_ON, on);
+        Log.Info("Keep screen on: " + (on ? "on" : "off"));
         HostServices.ScreenAwake.SetKeepAwake(on);
         UpdateLooks();
     }

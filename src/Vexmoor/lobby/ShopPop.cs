@@ -49,6 +49,8 @@ public class ShopPop : LobbyPop
         return pop;
     }
 
+    protected override bool HidesLobbyHeroes => true;
+
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
@@ -240,6 +242,7 @@ public class ShopPop : LobbyPop
 
     void OpenChest(int chestId)
     {
+        Log.Info($"Shop: chest {chestId} opened.");
         var list = RewardManager.Instance.OpenChest(chestId, 1);
         // A silver chest advances its quest as it opens.
         Finish(list, CurrencyLocation.SHOP_CHEST, DataType.User | DataType.Hero | DataType.Time | DataType.Quest);
@@ -255,6 +258,7 @@ public class ShopPop : LobbyPop
         {
             if (!Ready || Refused(Shop.CheckCoinPack(Profile, pack))) return;
             Shop.PayCoinPack(Profile, pack!);
+            Log.Info($"Shop: coin pack {shopId} bought.");
             Finish(Shop.CoinPackRewards(pack!), CurrencyLocation.SHOP, DataType.User | DataType.Quest);
         });
     }
@@ -268,6 +272,7 @@ public class ShopPop : LobbyPop
         {
             if (!Ready || Refused(Shop.CheckFreeJewel(Profile.time, Now))) return;
             Shop.TakeFreeJewel(Profile, Now);
+            Log.Info("Shop: free jewels taken.");
             var title = string.Format(T(LanguageID.MSG_BUY_SUCCESS, "{0} acquired!"), T(LanguageID.COMMON_JEWEL, "Jewel"));
             Finish([Shop.FreeJewelReward], CurrencyLocation.FREE_JEWEL, DataType.User | DataType.Time, title);
         });
@@ -281,6 +286,7 @@ public class ShopPop : LobbyPop
         var pack = SpecDataManager.Instance.GetPackageData(packageId);
         if (Refused(Shop.CheckPackage(Profile, pack, Now))) return;
         Shop.PayPackage(Profile, pack!);
+        Log.Info($"Shop: package {packageId} bought.");
         Finish(RewardManager.Instance.GetPackageReward(pack!), CurrencyLocation.GOLDKEY_EX, DataType.User | DataType.Hero);
     }
 

@@ -11,9 +11,13 @@ public sealed class CanvasGroup : Behaviour
     public static float AlphaOf(GameObject go)
     {
         float a = 1f;
+        // Asked for every drawn element every frame: an index loop boxes no enumerator.
         for (var g = go; g is not null; g = g.Parent)
-            foreach (var b in g.Behaviours)
-                if (b is CanvasGroup cg && cg.Enabled) a *= Math.Clamp(cg.Alpha, 0f, 1f);
+        {
+            var behaviours = g.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is CanvasGroup cg && cg.Enabled) a *= Math.Clamp(cg.Alpha, 0f, 1f);
+        }
         return a;
     }
 

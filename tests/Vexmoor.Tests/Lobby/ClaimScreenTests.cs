@@ -99,4 +99,21 @@ public class ClaimScreenTests : LobbyFixture
         Assert.Equal(DataType.User | DataType.Hero | DataType.PATH, Assert.Single(Saver.Saves));
         Assert.True(pop.Items.Single(i => i.Row.id == 1).Row.n);
     }
+
+    [Fact]
+    public void Quest_shop_and_level_pass_screens_switch_the_lobby_heroes_off_until_the_last_one_closes()
+    {
+        var heroes = HeroUI.Create();
+        var quests = QuestPop.ShowPop()!;
+        var shop = ShopPop.ShowPop()!;
+        Assert.False(heroes.GameObject.ActiveSelf);
+        quests.OnClickClose();
+        Step();
+        Assert.False(heroes.GameObject.ActiveSelf);
+        shop.OnClickClose();
+        Step();
+        Assert.True(heroes.GameObject.ActiveSelf);
+        AttendancePop.ShowPop();
+        Assert.True(heroes.GameObject.ActiveSelf);
+    }
 }

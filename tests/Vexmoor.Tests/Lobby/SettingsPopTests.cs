@@ -67,6 +67,18 @@ public class SettingsPopTests : LobbyFixture
         Assert.Equal(["https://community.example/vexmoor"], ((HeadlessUrlOpener)HostServices.Url).Opened);
     }
 
+    [Theory]
+    [InlineData("https://forum.example/vexmoor", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void A_community_page_can_come_from_the_servers_configuration(string value, bool shown)
+    {
+        Profile.SetConfig([new ConfigData { key = "community_3", value = value }]);
+        var pop = SettingsPop.ShowPop()!;
+        Assert.Equal(shown, pop.CommunityShown(2));
+        Assert.False(pop.CommunityShown(0));
+    }
+
     [Fact]
     public void The_language_button_opens_the_five_languages_and_a_pick_is_kept()
     {
