@@ -257,14 +257,18 @@ public class RewardsPop : UEPopup
         {
             var item = items[i];
             if (!item.Revealed) continue;
-            float centre = (i / Columns + 0.5f) * PitchY;
-            item.Cell.SetActive(centre >= top && centre <= bottom);
+            // Only whole rows: a part-hidden row would draw over the title or below the panel.
+            float y0 = (i / Columns) * PitchY, y1 = y0 + PitchY;
+            item.Cell.SetActive(y0 >= top - 1 && y1 <= bottom + 1);
         }
     }
 
     void Finish()
     {
         finishShow = true;
+        // The easing stops here; land on the target so the last row is whole.
+        scroll.NormalizedPosition = targetVerticalNormalizedPosition;
+        Cull();
         closeButton.GameObject.SetActive(true);
         canBackgroundClose = true;
     }
