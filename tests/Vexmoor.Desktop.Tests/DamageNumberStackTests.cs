@@ -50,4 +50,20 @@ public class DamageNumberStackTests
             Assert.InRange(s.At.Y, 300, 1200);
         }
     }
+
+    [Fact]
+    public void Numbers_from_different_enemies_on_one_spot_of_the_screen_do_not_print_over_each_other()
+    {
+        var at = new Vector2(400, 700);
+        var hits = Enumerable.Range(0, 5).Select(i => Hit((100 + i).ToString(), i * 0.05f, x: i * 2, at: at)).ToArray();
+        var shown = new DamageNumberStack().Build(hits, Area);
+        Assert.Equal(5, shown.Count);
+        for (int a = 0; a < shown.Count; a++)
+            for (int b = a + 1; b < shown.Count; b++)
+            {
+                var (ea, eb) = (DamageNumberStack.Extent(shown[a]), DamageNumberStack.Extent(shown[b]));
+                bool overlap = MathF.Abs(shown[a].At.X - shown[b].At.X) < (ea.X + eb.X) / 2 && MathF.Abs(shown[a].At.Y - shown[b].At.Y) < (ea.Y + eb.Y) / 2;
+                Assert.False(overlap, $"{shown[a].Text} at {shown[a].At} and {shown[b].Text} at {shown[b].At} overlap");
+            }
+    }
 }

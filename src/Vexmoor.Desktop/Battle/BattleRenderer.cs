@@ -297,7 +297,8 @@ public sealed class BattleRenderer : IDisposable
         Solid(model, world, Color.White, (selected ? 0.35f : lunge * 0.25f) + stepGlow + (hero is null ? 0 : feedback.Flash(hero, time)));
         if (hero is not null)
         {
-            var ringAt = (hero.slot?.Position ?? pos) + new Vector3(0, HeroLift + 0.005f, 0);
+            // The ring goes with the hero, also while it is carried to another slot.
+            var ringAt = pos + new Vector3(0, HeroLift + 0.005f + (selected ? 0.25f : 0), 0);
             Solid(models.StepRing(step), Matrix4x4.CreateTranslation(ringAt), Color.White, 0.05f);
         }
     }

@@ -71,9 +71,48 @@ public sealed class DamageNumberStack
             if (shown.Count > MaxShown - FadingTail && fromEnd < FadingTail)
                 s.Opacity *= (fromEnd + 1f) / (FadingTail + 1f);
             s.At = new Vector2(Math.Clamp(s.At.X, area.X, area.X + area.W), Math.Clamp(s.At.Y, area.Y, area.Y + area.H));
+            s.At = Separate(s, i, area);
             shown[i] = s;
         }
         return shown;
+    }
+
+    /// <summary>Canvas room a shown number takes: digits about 0.55 of the size wide, with room for its pop and edge.</summary>
+    public static Vector2 Extent(Shown s)
+    {
+        float size = DamageNumberStyle.Size(s.Colour) * 1.25f;
+        return new(size * 0.55f * s.Text.Length + 8, size * 0.85f);
+    }
+
+    static readonly Vector2[] Moves = [new(0, -1), new(1, 0), new(-1, 0), new(0, -2), new(1, -1), new(-1, -1), new(2, 0), new(-2, 0)];
+
+    /// <summary>
+    /// Moves an older number off the newer ones it would sit on: a line up, a width to either
+    /// side, and so on, staying inside the area. Numbers from several enemies at one corner then
+    /// stand side by side instead of printing over each other; a crowd past the tries stays put.
+    /// </summary>
+    Vector2 Separate(Shown s, int index, (float X, float Y, float W, float H) area)
+    {
+        var size = Extent(s);
+        if (Clear(s.At, size, index)) return s.At;
+        foreach (var m in Moves)
+        {
+            var at = s.At + new Vector2(m.X * size.X, m.Y * size.Y);
+            at = new Vector2(Math.Clamp(at.X, area.X, area.X + area.W), Math.Clamp(at.Y, area.Y, area.Y + area.H));
+            if (Clear(at, size, index)) return at;
+        }
+        return s.At;
+    }
+
+    bool Clear(Vector2 at, Vector2 size, int index)
+    {
+        for (int j = 0; j < index; j++)
+        {
+            var o = shown[j];
+            var os = Extent(o);
+            if (MathF.Abs(o.At.X - at.X) < (os.X + size.X) / 2 && MathF.Abs(o.At.Y - at.Y) < (os.Y + size.Y) / 2) return false;
+        }
+        return true;
     }
 
     /// <summary>The amount a number's text shows: a damage as a positive value, a heal ("+n") as a negative one.</summary>
