@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vexmoor.Data;
 using Vexmoor.Net;
 using Vexmoor.Platform;
@@ -111,7 +112,8 @@ public class SettingsPop : LobbyPop
         }
         supportButton.GameObject.SetActive(!string.IsNullOrWhiteSpace(GameManager.SupportMailAddress));
         logoutButton.GameObject.SetActive(!string.IsNullOrEmpty(Prefs.GetString(Pref.SOCIAL_ID)));
-        versionText.Text = "APP VER. " + NetworkManager.ApplicationVersion() + " REAL / SPEC VER. " + SpecDataManager.Instance.SpecVersion;
+        Set(versionText, T(LanguageID.SETTING_VERSION, "App version {0} / Data version {1}")
+            .Replace("{0}", NetworkManager.ApplicationVersion()).Replace("{1}", SpecDataManager.Instance.SpecVersion.ToString(CultureInfo.InvariantCulture)));
         UpdateLooks();
     }
 
