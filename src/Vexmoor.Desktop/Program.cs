@@ -52,6 +52,13 @@ else
 {
     // Title → start-up (server, sign-in, profile) → lobby ⇄ battle; a restart comes back to the title.
     GameSceneManager.Install();
+    Vexmoor.Lobby.LobbyUI.AutoNickname = options.Nickname;
+    if (options.QuitWhenReady)
+        Vexmoor.Lobby.LobbyUI.BecameReady += () =>
+        {
+            Console.WriteLine($"Lobby ready {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch.");
+            host.RequestClose();
+        };
     int battles = 0;
     host.RegisterScreen(nameof(GameSceneManager.Scene.Splash), () =>
     {

@@ -13,7 +13,7 @@ namespace Vexmoor.Tools;
 public sealed class SimulateCommand : IToolCommand
 {
     public string Name => "simulate";
-    public string Summary => "headless battles: --seed N --mode 1|2|3 --deck ID,ID,ID,ID,ID --hero-level L --research L --max-waves W --runs R --json [--catalogue PATH]";
+    public string Summary => "headless battles: --seed N --mode 1|2|3 --deck ID,ID,ID,ID,ID --hero-level L --research L --max-waves W --runs R --json [--fps F] [--catalogue PATH]";
 
     public static readonly int[] StarterDeck = [10101, 10102, 10103, 10104, 10105];
 
@@ -28,6 +28,7 @@ public sealed class SimulateCommand : IToolCommand
         public int Runs = 1;
         public bool Json;
         public string? Catalogue;
+        public int Fps = 60;
     }
 
     public int Run(string[] args)
@@ -47,7 +48,7 @@ public sealed class SimulateCommand : IToolCommand
             for (int i = 0; i < o.Runs; i++)
             {
                 var ctx = BattleContextFactory.ForCatalogue(o.Deck, o.HeroLevel, o.Mode, o.Seed + (ulong)i, o.ResearchLevel);
-                results.Add(BattleSimulation.Run(ctx, o.MaxWaves));
+                results.Add(BattleSimulation.Run(ctx, o.MaxWaves, dt: 1f / o.Fps));
             }
         }
         finally
@@ -87,6 +88,9 @@ public sealed class SimulateCommand : IToolCommand
                     break;
                 case "--runs":
                     if (!int.TryParse(Next(), out o.Runs) || o.Runs < 1) { error = "--runs needs 1 or more"; return false; }
+                    break;
+                case "--fps":
+                    if (!int.TryParse(Next(), out o.Fps) || o.Fps is < 10 or > 240) { error = "--fps needs a step rate from 10 to 240"; return false; }
                     break;
                 case "--catalogue":
                     o.Catalogue = Next();

@@ -158,6 +158,117 @@ public class WindowRunTests
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_exits_non_zero()
+    {
+        var home = Directory.CreateTempSubdirectory("vexmoor-second-").FullName;
+        var data = Path.Combine(home, "data");
+        // The first copy's lock, held the way a running game holds it.
+        var first = Vexmoor.Desktop.Services.InstanceLock.TryAcquire(Path.Combine(data, "vexmoor", Vexmoor.Desktop.Services.InstanceLock.FileName), out var problem);
+        Assert.NotNull(first);
+        try
+        {
+            var info = Launch("--lobby");
+            info.Environment["XDG_DATA_HOME"] = data;
+            info.Environment["HOME"] = home;
+            using var process = Process.Start(info)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the second copy kept running");
+            Assert.Equal(4, process.ExitCode);
+            Assert.Contains("Vexmoor is already running", stdout.Result + stderr.Result);
+            // Nothing of the second copy touched the first one's data.
+            Assert.False(File.Exists(Path.Combine(data, "vexmoor", "prefs.json")));
+        }
+        finally
+        {
+            first!.Dispose();
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_player_plays_the_whole_loop_from_launch_to_the_lobby_and_back_on_the_same_profile()
+    {
+        // As a person would: the title, the guest button, a typed nickname, START into the lobby,
+        // Play → Normal, a battle (the built-in player plays it, then the player pauses and
+        // finishes), Home, the same profile back in the lobby, then Escape and quit.
+        var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("This test plays the window with xdotool (Debian: xdotool); install it.");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var home = Directory.CreateTempSubdirectory("vexmoor-loop-").FullName;
+        var script = $$"""
+            export XDG_DATA_HOME="{{home}}/data" HOME="{{home}}"
+            LOG="{{home}}/game.log"
+            "{{dotnet}}" "{{DesktopAssembly()}}" --autoplay --seed 5 > "$LOG" 2>&1 &
+            GAME=$!
+            # Waits (up to 20 s) for the n-th line of a kind in the game's log, as a player waits for the screen.
+            until_log() { for t in $(seq 1 100); do [ "$(grep -c "$1" "$LOG")" -ge "${2:-1}" ] && return 0; sleep 0.2; done; return 1; }
+            W=$("{{xdotool}}" search --sync --name '^Vexmoor$' | head -1)
+            sleep 1
+            eval $("{{xdotool}}" getwindowgeometry --shell "$W")
+            click() { "{{xdotool}}" mousemove --window "$W" $((WIDTH * $1 / 1080)) $((HEIGHT * $2 / 1920)) mousedown 1; sleep 0.15; "{{xdotool}}" mouseup 1; }
+            key() { "{{xdotool}}" keydown $1; sleep 0.15; "{{xdotool}}" keyup $1; }
+            click 540 1200
+            sleep 1
+            click 540 1200
+            until_log "Start-up: catalogue"
+            sleep 1.5
+            click 540 1445
+            until_log "Start-up: profile loaded"
+            sleep 1
+            click 540 1470
+            sleep 2
+            "{{xdotool}}" type --delay 120 Rowan
+            sleep 0.5
+            click 540 970
+            until_log "Week change"
+            sleep 1.5
+            # The day's check-in opens by itself: close it.
+            click 978 200
+            sleep 1.5
+            click 540 1535
+            sleep 1.5
+            click 540 640
+            until_log "Battle 1 started"
+            sleep 20
+            # The built-in player has played a while: pause and finish, as a player who has seen enough.
+            for i in $(seq 1 10); do grep -q "Result:" "$LOG" && break; key Escape; sleep 1; click 330 1530; sleep 2; done
+            sleep 1.5
+            click 540 1555
+            sleep 1
+            until_log "Lobby ready" 2
+            sleep 2
+            key Escape
+            sleep 1.5
+            click 740 1119
+            wait $GAME
+            echo "game exit $?"
+            cat "$LOG"
+            """;
+        try
+        {
+            var output = RunScript(script);
+            Assert.Contains("Title: start pressed", output);
+            Assert.Contains("Start-up: profile loaded.", output);
+            Assert.Contains("Nickname set.", output);
+            // What the lobby's header showed last before the battle, and last after it.
+            int battle = output.IndexOf("Battle 1 started in EN.", StringComparison.Ordinal);
+            Assert.True(battle > 0, output);
+            var header = new System.Text.RegularExpressions.Regex(@"Lobby header: uid (\d+), level \d+, (\d+) coins, \d+ jewels, energy (\d+)/\d+\.");
+            var before = header.Matches(output[..battle]).LastOrDefault();
+            var after = header.Matches(output[battle..]).LastOrDefault();
+            Assert.True(before is not null && after is not null, output);
+            var result = System.Text.RegularExpressions.Regex.Match(output, @"Result: mode 1, wave (\d+), (\d+) coins\.");
+            Assert.True(result.Success, output);
+            int Value(System.Text.RegularExpressions.Match m, int group) => int.Parse(m.Groups[group].Value);
+            Assert.Equal(Value(before, 1), Value(after, 1));
+            Assert.Equal(Value(before, 3) - 5, Value(after, 3));
+            Assert.Equal(Value(before, 2) + Value(result, 2), Value(after, 2));
+            Assert.Contains("game exit 0", output);
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
+
+    [Fact]
     public void Key_taps_and_clicks_shorter_than_a_frame_each_count()
     {
         // xdotool's key tap holds a key 12 ms and its click releases at once: each one must still reach the game.

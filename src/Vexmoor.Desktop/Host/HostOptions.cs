@@ -26,6 +26,10 @@ public sealed record HostOptions
 
     /// <summary>Go straight to the lobby (guest sign-in) instead of the title.</summary>
     public bool Lobby { get; init; }
+    /// <summary>Debug: a new player's nickname, entered and saved by itself when the lobby asks.</summary>
+    public string? Nickname { get; init; }
+    /// <summary>Quit (status 0) as soon as the lobby is ready, printing how long the launch took.</summary>
+    public bool QuitWhenReady { get; init; }
     /// <summary>Go straight into a battle instead of the title.</summary>
     public bool Battle { get; init; }
     /// <summary>The built-in player plays the battle in the window.</summary>

@@ -26,6 +26,9 @@ public static class OptionsParser
         new("--help", null, "show this help", (o, _) => (o with { ShowHelp = true }, null)),
         new("--battle", null, "go straight into a battle", (o, _) => (o with { Battle = true }, null)),
         new("--lobby", null, "go straight to the lobby (guest sign-in)", (o, _) => (o with { Lobby = true }, null)),
+        new("--nickname", "NAME", "debug: a new player's nickname, entered by itself", (o, v) =>
+            string.IsNullOrWhiteSpace(v) ? (null, "--nickname needs a name") : (o with { Nickname = v }, null)),
+        new("--quit-when-ready", null, "quit once the lobby is ready, printing the launch time", (o, _) => (o with { QuitWhenReady = true }, null)),
         new("--autoplay", null, "let the built-in player play the battle", (o, _) => (o with { Autoplay = true }, null)),
         new("--seed", "N", "seed of the battle's random draws", (o, v) =>
             ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)

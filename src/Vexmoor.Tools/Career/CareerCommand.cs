@@ -12,7 +12,7 @@ namespace Vexmoor.Tools;
 public sealed class CareerCommand : IToolCommand
 {
     public string Name => "career";
-    public string Summary => "a player's career headless: --days D --battles-per-day B --seed S [--strategy upgrade|chests] [--json] [--runs N [--parallel P]] [--catalogue PATH]";
+    public string Summary => "a player's career headless: --days D --battles-per-day B --seed S [--strategy upgrade|chests] [--json] [--fps F] [--runs N [--parallel P]] [--catalogue PATH]";
 
     /// <summary>The catalogue a career plays by default: the version the game ships.</summary>
     public const string CatalogueName = CatalogueFile.DefaultName;
@@ -30,7 +30,7 @@ public sealed class CareerCommand : IToolCommand
         if (!CatalogueFile.Load(o.Catalogue)) return 1;
 
         CareerResult result;
-        try { result = Play(o.Seed, o.Days, o.BattlesPerDay, o.Strategy); }
+        try { result = Play(o.Seed, o.Days, o.BattlesPerDay, o.Strategy, o.Fps); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine("career failed: " + e.Message);
@@ -46,7 +46,7 @@ public sealed class CareerCommand : IToolCommand
     }
 
     /// <summary>One career on a throw-away store, the game's log silenced meanwhile; the catalogue must be loaded.</summary>
-    public static CareerResult Play(ulong seed, int days, int battlesPerDay, CareerStrategy strategy)
+    public static CareerResult Play(ulong seed, int days, int battlesPerDay, CareerStrategy strategy, int fps = 20)
     {
         var folder = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "vexmoor-career-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -55,7 +55,7 @@ public sealed class CareerCommand : IToolCommand
         try
         {
             Vexmoor.UI.LanguageManager.Start((int)Language.EN);
-            return new CareerPlayer(seed, battlesPerDay, strategy).Run(days, folder);
+            return new CareerPlayer(seed, battlesPerDay, strategy) { Fps = fps }.Run(days, folder);
         }
         finally
         {

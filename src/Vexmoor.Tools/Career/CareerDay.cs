@@ -68,7 +68,7 @@ public sealed class CareerResult
 /// <summary>Where a career's wall time went.</summary>
 public sealed class CareerTiming
 {
-    public double wallMs, battleMs, saveMs;
+    public double wallMs, battleMs, saveMs, saveJsonMs;
     /// <summary>Processor time of the whole process meanwhile (all its threads), the fairer figure on a loaded machine.</summary>
     public double cpuMs;
     public int battles;

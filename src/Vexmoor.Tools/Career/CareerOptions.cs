@@ -16,6 +16,8 @@ public sealed class CareerOptions
     public int Runs;
     public int Parallel = Environment.ProcessorCount;
     public string? Catalogue;
+    /// <summary>Battle steps a second: the bot reaches the same waves at 20 as at 60 (a third of the frames).</summary>
+    public int Fps = 20;
 
     public static bool TryParse(string[] args, out CareerOptions o, out string error)
     {
@@ -50,6 +52,9 @@ public sealed class CareerOptions
                     break;
                 case "--parallel":
                     if (!Whole(Next(), 1, 1024, out o.Parallel)) { error = "--parallel needs a number of processes of 1 or more"; return false; }
+                    break;
+                case "--fps":
+                    if (!Whole(Next(), 10, 240, out o.Fps)) { error = "--fps needs a step rate from 10 to 240"; return false; }
                     break;
                 case "--catalogue":
                     o.Catalogue = Next();

@@ -29,6 +29,9 @@ public sealed class CareerPlayer
     DataManager dm = null!;
     CareerDay today = null!;
 
+    /// <summary>Battle steps a second.</summary>
+    public int Fps { get; init; } = 20;
+
     public CareerPlayer(ulong seed, int battlesPerDay, CareerStrategy strategy)
     {
         this.seed = seed;
@@ -64,6 +67,7 @@ public sealed class CareerPlayer
             }
             result.saves = saver.Saves;
             timing.saveMs = saver.Elapsed.TotalMilliseconds;
+            timing.saveJsonMs = saver.JsonTime.TotalMilliseconds;
             if (saver.Failures > 0) throw new InvalidOperationException($"{saver.Failures} saves were refused by the store");
             CheckStored(store, login.Uid);
         }
@@ -158,7 +162,7 @@ public sealed class CareerPlayer
         ctx.Visuals = false;
         ctx.StoreGameData = null;
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        var r = BattleSimulation.Run(ctx);
+        var r = BattleSimulation.Run(ctx, dt: 1f / Fps);
         timing.battleMs += sw.Elapsed.TotalMilliseconds;
         // The battle scene's reset drops the reward service: it takes the career's draws again.
         UseRewardRandom();
@@ -301,12 +305,16 @@ public sealed class CareerPlayer
         if (ChooseDeck()) dm.SaveData(DataType.User);
     }
 
-    /// <summary>The deck in use holds the five strongest heroes owned: highest grade, then level, then id.</summary>
+    /// <summary>
+    /// The deck in use holds the five owned heroes that hit hardest by their own stats (damage
+    /// an attack over seconds between attacks, at their level), so a fresh unseal joins only once it is stronger.
+    /// </summary>
     bool ChooseDeck()
     {
         var deck = dm.CurrentDeck;
+        static double Strength(HeroData h) => h.GetAttackSpeed() > 0 ? h.GetAttackDamage(1) / h.GetAttackSpeed() : 0;
         var best = HeroProgression.ListFor(dm.HeroDatas, HeroProgression.TabAcquired)
-            .OrderByDescending(h => h.metaData?.grade ?? 0).ThenByDescending(h => h.lv).ThenBy(h => h.id)
+            .OrderByDescending(Strength).ThenBy(h => h.id)
             .Take(deck.Count).ToList();
         bool changed = false;
         for (int slot = 0; slot < best.Count; slot++)
@@ -342,6 +350,7 @@ public sealed class CareerPlayer
         foreach (var h in DeckHeroes())
             while (HeroProgression.SkillUp(dm, h) == HeroProgress.OK) any = true;
         if (any) dm.SaveData(DataType.User | DataType.Hero | DataType.Quest);
+        if (any && ChooseDeck()) dm.SaveData(DataType.User);
     }
 
     /// <summary>Fills the free research slots with the cheapest researches it may start, unlocking a slot once its jewels are held.</summary>

@@ -60,9 +60,9 @@ public static class CareerReport
     {
         if (r.timing is not { } t || r.days.Count == 0) return;
         w.WriteLine(string.Format(Inv,
-            "wall {0:0} ms for {1} days ({2:0.0} ms a day), processor {8:0} ms: battles {3:0} ms for {4} battles ({5:0.0} ms each), saves {6:0} ms for {7} saves; load average {9}",
+            "wall {0:0} ms for {1} days ({2:0.0} ms a day), processor {8:0} ms: battles {3:0} ms for {4} battles ({5:0.0} ms each), saves {6:0} ms for {7} saves ({10:0} ms of it JSON); load average {9}",
             t.wallMs, r.days.Count, t.wallMs / r.days.Count, t.battleMs, t.battles, t.battles > 0 ? t.battleMs / t.battles : 0, t.saveMs, r.saves,
-            t.cpuMs, LoadAverage()));
+            t.cpuMs, LoadAverage(), t.saveJsonMs));
     }
 
     public static string LoadAverage()

@@ -55,6 +55,9 @@ public static class CareerRuns
         string self = Environment.ProcessPath!;
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(CareerRuns).Assembly.Location);
         psi.FileName = self;
+        // A career is one short, hot thread: code optimised from its first call beats waiting
+        // for the tiered compiler's background thread, which starves when every core is busy.
+        psi.Environment["DOTNET_TieredCompilation"] = "0";
         psi.ArgumentList.Add("career");
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

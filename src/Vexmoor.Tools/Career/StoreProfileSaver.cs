@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vexmoor.Data;
 using Vexmoor.Net;
 using Vexmoor.Server.Storage;
@@ -14,6 +13,21 @@ public sealed class StoreProfileSaver(IGameStore store, int uid, string device) 
     public int Saves { get; private set; }
     public TimeSpan Elapsed { get; private set; }
     public int Failures { get; private set; }
+    /// <summary>Of <see cref="Elapsed"/>, the time spent writing the JSON.</summary>
+    public TimeSpan JsonTime { get; private set; }
+
+    /// <summary>A category request's name and data, as the request writes them.</summary>
+    static (string Category, object Data) Split(InfoBase item) => item switch
+    {
+        SaveUserRequest r => (r.category, r.data!),
+        SaveHeroRequest r => (r.category, r.data!),
+        SaveTimeRequest r => (r.category, r.data!),
+        SaveQuestRequest r => (r.category, r.data!),
+        SaveResearchRequest r => (r.category, r.data!),
+        SaveInventoryRequest r => (r.category, r.data!),
+        SavePathRequest r => (r.category, r.data!),
+        _ => throw new InvalidOperationException("not a category of the profile: " + item.GetType().Name),
+    };
 
     public void SaveData(DataType type, Action<bool>? onComplete)
     {
@@ -21,10 +35,10 @@ public sealed class StoreProfileSaver(IGameStore store, int uid, string device) 
         var writes = new List<CategoryWrite>();
         foreach (var item in ServerProfileSaver.BuildList(type, DataManager.Instance, uid))
         {
-            using var doc = JsonDocument.Parse(NetJson.Serialize(item));
-            var root = doc.RootElement;
-            writes.Add(new CategoryWrite(root.GetProperty("category").GetString()!, root.GetProperty("data").GetRawText()));
+            var (category, data) = Split(item);
+            writes.Add(new CategoryWrite(category, NetJson.Serialize(data)));
         }
+        JsonTime += sw.Elapsed;
         var outcome = store.SaveProfileAsync(uid, device, writes).GetAwaiter().GetResult();
         Saves++;
         if (outcome != SaveOutcome.Saved) Failures++;
@@ -38,9 +52,8 @@ public sealed class StoreProfileSaver(IGameStore store, int uid, string device) 
         var map = new Dictionary<string, string>();
         foreach (var item in ServerProfileSaver.BuildList(DataType.All, profile, uid))
         {
-            using var doc = JsonDocument.Parse(NetJson.Serialize(item));
-            var root = doc.RootElement;
-            map[root.GetProperty("category").GetString()!] = root.GetProperty("data").GetRawText();
+            var (category, data) = Split(item);
+            map[category] = NetJson.Serialize(data);
         }
         return map;
     }

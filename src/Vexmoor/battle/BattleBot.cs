@@ -18,6 +18,8 @@ public sealed class BattleBot : Behaviour
     public float settleSeconds = 1f;
     /// <summary>Real seconds the bot looks at an offer before it answers (0: at once); in the window the offer stays readable.</summary>
     public float answerSeconds;
+    /// <summary>Seconds one frame stands for, to count how long a hero has stood.</summary>
+    public float stepSeconds = BattleSimulation.Dt;
     int cooldown;
     long frame;
     readonly Dictionary<int, long> firstSeen = [];
@@ -142,7 +144,7 @@ public sealed class BattleBot : Behaviour
 
     bool CanMove(InGameHero h) =>
         !h.IsHeroLocked && !h.isGrowth && h.slot is not null &&
-        firstSeen.TryGetValue(h.instanceID, out long seen) && (frame - seen) * BattleSimulation.Dt >= settleSeconds;
+        firstSeen.TryGetValue(h.instanceID, out long seen) && (frame - seen) * stepSeconds >= settleSeconds;
 
     /// <summary>Drops one hero on its best partner: the highest step first, plain pairs before the special kinds.</summary>
     bool TryMerge()

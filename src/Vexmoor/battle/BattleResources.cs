@@ -95,6 +95,9 @@ public sealed class BattlePools
         name.Length == 0 ? null : ObjectPoolManager.Instance.GetObjectFromPool(name, position, Quaternion.Identity);
 
     public void Return(GameObject go) => ObjectPoolManager.Instance.ReturnObjectToPool(go);
+
+    /// <summary>Every hero, enemy, shot and effect of the battle back in its pool: the battle is over and its scene gone.</summary>
+    public void ReturnAll() => ObjectPoolManager.Instance.ReturnAll(registered);
 }
 
 /// <summary>

@@ -30,19 +30,23 @@ public static class BattleSimulation
 
     /// <param name="maxWaves">stop once this wave is cleared (0: play until the run ends)</param>
     /// <param name="maxBattleSeconds">a safety stop for a run that never ends</param>
-    public static BattleResult Run(BattleContext context, int maxWaves = 0, double maxBattleSeconds = 4 * 3600)
+    /// <param name="dt">the fixed step; coarser steps trade fidelity to a 60 Hz frame for speed</param>
+    public static BattleResult Run(BattleContext context, int maxWaves = 0, double maxBattleSeconds = 4 * 3600, float dt = Dt)
     {
         GameLoop.Reset();
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var gm = InGameManager.StartBattle(context);
         gm.LogSpawns = false;
         gm.HaltAfterWave = maxWaves;
-        BattleBot.Attach(gm);
+        var bot = BattleBot.Attach(gm);
+        // The bot keeps its pace in battle seconds whatever the step.
+        bot.stepSeconds = dt;
+        bot.thinkFrames = Math.Max(1, (int)Math.Round(bot.thinkFrames * Dt / dt));
         long frames = 0;
-        long maxFrames = (long)(maxBattleSeconds / Dt);
+        long maxFrames = (long)(maxBattleSeconds / dt);
         while (frames < maxFrames)
         {
-            GameLoop.Frame(Dt);
+            GameLoop.Frame(dt);
             frames++;
             if (gm.gameState == InGameState.FINISH) break;
             if (maxWaves > 0 && gm.modeData.wave >= maxWaves && gm.gameState == InGameState.READY && gm.CurrentOffer is null) break;
@@ -53,7 +57,7 @@ public static class BattleSimulation
         {
             seed = context.Seed, mode = m.mode, wave = m.wave, killMinions = m.killMinions, killBoss = m.killBoss,
             summonHeroCount = m.summonHeroCount, mergeHeroCount = m.mergeHeroCount, battleChestCount = m.battleChestCount,
-            frames = frames, battleSeconds = Math.Round(frames * (double)Dt, 3), wallMs = sw.Elapsed.TotalMilliseconds,
+            frames = frames, battleSeconds = Math.Round(frames * (double)dt, 3), wallMs = sw.Elapsed.TotalMilliseconds,
             stateHash = BattleStateHash.Compute(gm), finished = gm.gameState == InGameState.FINISH,
             runeKills = gm.Stats.runeFromKills, runeAbilities = gm.Stats.runeFromAbilities, runeContinue = gm.Stats.runeFromContinue,
         };

@@ -111,6 +111,8 @@ public sealed partial class InGameManager : Behaviour
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        // Pooled objects outlive scenes: nothing of this battle may walk on into the next scene.
+        Pools.ReturnAll();
     }
 
     void Begin(BattleContext context)

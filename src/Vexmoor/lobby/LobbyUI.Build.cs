@@ -45,8 +45,8 @@ public sealed partial class LobbyUI
         }
 
         // Side columns, after the hero slots so they take the taps where the two overlap.
-        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -410, 150, 150), "icon_time", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance), LobbyMark.Attendance);
-        Mark(SideButton(body, "BtnQuest", UIBuild.At(0, 1, 24, -610, 150, 150), "icon_trophy", LanguageID.COMMON_QUEST, OnClickQuest), LobbyMark.Quest);
+        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -410, 150, 150), "icon_calendar", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance), LobbyMark.Attendance);
+        Mark(SideButton(body, "BtnQuest", UIBuild.At(0, 1, 24, -610, 150, 150), "icon_quest", LanguageID.COMMON_QUEST, OnClickQuest), LobbyMark.Quest);
         Mark(SideButton(body, "BtnLevelPass", UIBuild.At(0, 1, 24, -810, 150, 150), "icon_crown", LanguageID.COMMON_LEVEL_PASS, OnClickLevelPass), LobbyMark.LevelPass);
         Mark(SideButton(body, "BtnMailBox", UIBuild.At(1, 1, -24, -410, 150, 150), "icon_mail", LanguageID.COMMON_MAILBOX, OnClickMailBox), LobbyMark.Mail);
 
@@ -56,7 +56,7 @@ public sealed partial class LobbyUI
         UIBuild.Panel(body, "Bar", UIBuild.At(0.5f, 0, 0, 0, 1080, 250), UIPalette.Header.WithAlpha(0.94f), 0, raycast: true);
         Mark(BarButton(body, "BtnShop", 0, "icon_shop", LanguageID.BTN_SHOP, OnClickShop), LobbyMark.Shop);
         Mark(BarButton(body, "BtnInven", 1, "chest_80101", LanguageID.BTN_INVENTORY, OnClickInven), LobbyMark.Inventory);
-        Mark(BarButton(body, "BtnHero", 2, "icon_10101", LanguageID.BTN_HERO, OnClickHero), LobbyMark.Hero);
+        Mark(BarButton(body, "BtnHero", 2, "10101", LanguageID.BTN_HERO, OnClickHero), LobbyMark.Hero);
         BarButton(body, "BtnResearch", 3, "icon_skill_book", LanguageID.BTN_RESEARCH, OnClickReserch);
     }
 

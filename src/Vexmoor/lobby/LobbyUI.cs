@@ -71,6 +71,9 @@ public sealed partial class LobbyUI : Behaviour
         phase = Phase.WaitingForData;
     }
 
+    /// <summary>Debug and automation: the nickname a new player enters by itself.</summary>
+    public static string? AutoNickname { get; set; }
+
     /// <summary>Tests build the lobby before a profile exists and load one after.</summary>
     public static bool LobbyDirectStart { get; set; }
 
@@ -97,7 +100,11 @@ public sealed partial class LobbyUI : Behaviour
             case Phase.Ready:
                 CheckDayChange();
                 // The back key with nothing open asks whether to quit (a toast never counts as open).
-                if (Input.GetKeyDown(Key.Escape) && !UEPopup.HasBackKeyPopup) ExitPop.ShowPop();
+                if (Input.GetKeyDown(Key.Escape))
+                {
+                    if (!UEPopup.HasBackKeyPopup) ExitPop.ShowPop();
+                    else Log.Info("Back key in the lobby: " + string.Join(", ", UEPopup.Active.Select(p => p.GetType().Name)) + " open.");
+                }
                 return;
         }
     }
@@ -113,7 +120,14 @@ public sealed partial class LobbyUI : Behaviour
         if (!NicknameSet && !nicknameAsked)
         {
             nicknameAsked = true;
-            NameChangePop.ShowPop(Refresh, canCancel: false);
+            var pop = NameChangePop.ShowPop(Refresh, canCancel: false);
+            if (pop is not null && AutoNickname is { Length: > 0 } name)
+                Run.AfterRealtime(UEPopup.DEFAULT_TWEEN_DURATION + 0.05f, () =>
+                {
+                    if (pop.GameObject.IsDestroyed) return;
+                    pop.input.Text = name;
+                    pop.OnClickChange();
+                });
         }
         QuestManager.ReportQuest(QuestID.DAILY_LOGIN, 1);
         phase = Phase.WaitingForNickname;

@@ -70,7 +70,12 @@ public sealed class LobbyUserInfo
         expFill.FillAmount = row is null || n <= l ? 1 : Math.Clamp((e - l) / (float)(n - l), 0, 1);
         ShowAmounts();
         energyText.Text = user.energy + "/" + DataManager.GetMaxEnergy(user.lv);
+        var shown = $"Lobby header: uid {user.uid}, level {user.lv}, {curCoin} coins, {curJewel} jewels, energy {energyText.Text}.";
+        if (shown != lastLogged) Log.Info(lastLogged = shown);
     }
+
+    // What the header last showed, so the log only notes changes.
+    static string? lastLogged;
 
     /// <summary>Counts coins up on top of the profile value (a reward being shown).</summary>
     public void ShowAddCoin(long value)

@@ -63,6 +63,13 @@ public sealed class ObjectPoolManager
         return pool;
     }
 
+    /// <summary>Takes back every instance still out of the named pools.</summary>
+    public void ReturnAll(IEnumerable<string> poolNames)
+    {
+        foreach (var name in poolNames)
+            if (poolDictionary.TryGetValue(name, out var pool)) pool.ReturnAll();
+    }
+
     public Pool? AddCustomPool(PoolInfo custom) =>
         CreatePool(custom.type.ToString(), custom.prefab, custom.poolSize, custom.fixedSize, "Creating custom pool: ");
 

@@ -33,6 +33,7 @@ public sealed class Pool
         // Pooled instances live for the whole run, across scene loads.
         go.KeepOnSceneLoad = true;
         Scene.Add(go);
+        instances.Add(go);
         return go;
     }
 
@@ -92,9 +93,20 @@ public sealed class Pool
         AddObjectToPool(go);
     }
 
-    /// <summary>Destroys every instance still in the pool (a replaced pool).</summary>
+    readonly List<GameObject> instances = [];
+
+    /// <summary>Takes back every instance still out (the scene that used them is gone).</summary>
+    public void ReturnAll()
+    {
+        foreach (var go in instances)
+            if (!go.IsDestroyed && go.GetComponent<PoolObject>() is { isPooled: false } po) ReturnObjectToPool(po);
+    }
+
+    /// <summary>Destroys every instance, in the pool or out of it (a replaced pool).</summary>
     internal void DestroyPooled()
     {
-        while (availableObjStack.Count > 0) availableObjStack.Pop().Destroy();
+        availableObjStack.Clear();
+        foreach (var go in instances) if (!go.IsDestroyed) go.Destroy();
+        instances.Clear();
     }
 }

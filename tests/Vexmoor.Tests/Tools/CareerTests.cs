@@ -41,8 +41,8 @@ public class CareerTests : IDisposable
     {
         var r = CareerCommand.Play(seed: 3, days: 3, battlesPerDay: 4, CareerStrategy.Upgrade);
         Assert.Equal(3, r.days.Count);
-        string expected = "lv 6 best 37/0/0 coin 12435 jewel 188 energy 91 souls 205 books 18 deck 10204:1,10205:2,10206:1,10208:2,10101:4 "
-            + "research 3,3,3,2,2,2,2,2,2,2 quests 46 battles 12 hard - wall souls (day 1) saves 151";
+        string expected = "lv 5 best 45/0/0 coin 11512 jewel 917 energy 66 souls 144 books 7 deck 10106:4,10202:2,10101:3,10104:3,10206:1 "
+            + "research 3,2,2,2,2,2,2,2,2,2 quests 43 battles 12 hard - wall souls (day 1) saves 149";
         // The whole line in the message, so a deliberate change can be pinned anew from it.
         Assert.True(expected == Summary(r), "the career now ends: " + Summary(r));
     }

@@ -177,6 +177,23 @@ public class ObjectPoolManagerTests
         HeadlessDriver.Step(3);
         Assert.Equal((1, 3), (c.Enables, c.Updates));
     }
+    [Fact]
+    public void Instances_left_out_go_back_when_their_scene_ends_and_a_replaced_pool_leaves_none_behind()
+    {
+        var m = WithPool(2, fixedSize: false);
+        var a = m.GetObjectFromPool(TestPool.fx_a, Vector3.Zero)!;
+        var b = m.GetObjectFromPool(TestPool.fx_a, Vector3.Zero)!;
+        var c = m.GetObjectFromPool(TestPool.fx_a, Vector3.Zero)!;
+        c.GetComponent<PoolObject>()!.ReturnObject();
+        m.ReturnAll(["fx_a", "no_such_pool"]);
+        Assert.False(a.ActiveSelf || b.ActiveSelf);
+        Assert.Equal(3, m.Pools["fx_a"].Available);
+
+        var live = m.GetObjectFromPool(TestPool.fx_a, Vector3.Zero)!;
+        m.AddCustomPool(TestPool.fx_a, Template(), 1, true);
+        Assert.True(live.IsDestroyed && a.IsDestroyed);
+        Assert.DoesNotContain(Scene.Roots, r => r.Name == live.Name && r.ActiveSelf && !r.IsDestroyed && r.GetComponent<PoolObject>() is { isPooled: false });
+    }
 }
 
 public class PooledEffectTests
@@ -201,4 +218,5 @@ public class PooledEffectTests
         Assert.Equal(returns, go.GetComponent<PoolObject>()!.isPooled);
         Assert.Equal(!returns, go.ActiveSelf);
     }
+
 }

@@ -18,6 +18,7 @@ public static class GameSprites
     public static void Register(SpriteLibrary sprites, HeroPortraits portraits)
     {
         foreach (var (name, painter) in CurrencyIcons.Painters) sprites.Register(name, painter);
+        foreach (var (name, painter) in LobbyIcons.Painters) sprites.Register(name, painter);
         sprites.RegisterPrefix("icon_", (ui, name, r, tint) => CardBack(ui, Id(name, "icon_"), r, tint));
         sprites.RegisterPrefix("chest_", (ui, name, r, tint) => ChestIcons.Draw(ui, Id(name, "chest_"), r, tint));
         sprites.RegisterPrefix("Ability_", (ui, name, r, tint) => AbilityIcons.Draw(ui, Id(name, "Ability_"), r, tint));
@@ -35,7 +36,7 @@ public static class GameSprites
     /// and their backgrounds, and the id-numbered chests, abilities and skills.
     /// </summary>
     public static bool Draws(string name) =>
-        CurrencyIcons.Painters.ContainsKey(name) || IsHeroCard(name) || (name.StartsWith("icon_") && IsHeroCard(name[5..]))
+        CurrencyIcons.Painters.ContainsKey(name) || LobbyIcons.Painters.ContainsKey(name) || IsHeroCard(name) || (name.StartsWith("icon_") && IsHeroCard(name[5..]))
         || Numbered(name, "chest_") || Numbered(name, "Ability_") || Numbered(name, "research_") || Numbered(name, "skill_")
         || name.StartsWith("soul_") || name.StartsWith("heromodel_") || name is "banner_boss" or "banner_wave" or "ui_spinner";
 

@@ -147,6 +147,7 @@ public class GameResultPop : UEPopup
 
         Rewards.AddRange(GameResultRewards.GrantCoinsAndChests(profile, mode, waves, battleChest, out long coins));
         Coins = coins;
+        Log.Info($"Result: mode {mode}, wave {waves}, {Coins} coins.");
     }
 
     protected internal override void Update()
