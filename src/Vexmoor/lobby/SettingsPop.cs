@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vexmoor.Data;
 using Vexmoor.Net;
 using Vexmoor.Platform;
@@ -112,8 +111,7 @@ public class SettingsPop : LobbyPop
         }
         supportButton.GameObject.SetActive(!string.IsNullOrWhiteSpace(GameManager.SupportMailAddress));
         logoutButton.GameObject.SetActive(!string.IsNullOrEmpty(Prefs.GetString(Pref.SOCIAL_ID)));
-        Set(versionText, T(LanguageID.SETTING_VERSION, "App version {0} / Data version {1}")
-            .Replace("{0}", NetworkManager.ApplicationVersion()).Replace("{1}", SpecDataManager.Instance.SpecVersion.ToString(CultureInfo.InvariantCulture)));
+        versionText.Text = "APP VER. " + NetworkManager.ApplicationVersion() + " REAL / SPEC VER. " + SpecDataManager.Instance.SpecVersion;
         UpdateLooks();
     }
 
@@ -196,7 +194,7 @@ public class SettingsPop : LobbyPop
 
     public void OnClickCS()
     {
-        if (!Live) return;
+        if (!Live || !SupportShown) return;
         UISounds.Click();
         GameManager.Instance.SendCSMail(DataManager.Instance.user.uid);
     }

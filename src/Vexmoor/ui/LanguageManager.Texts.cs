@@ -101,7 +101,7 @@ public sealed partial class LanguageManager
 
     /// <summary>A duration in seconds with its unit: "0.90s", "0.90초", "0.90秒".</summary>
     public string GetSecondsText(float seconds, string format = "0.00") =>
-        seconds.ToString(format, System.Globalization.CultureInfo.InvariantCulture) + (lan == Language.EN ? "s" : GetSecText());
+        seconds.ToString(format, System.Globalization.CultureInfo.InvariantCulture) + (lan is Language.EN or Language.NONE ? "s" : GetSecText());
 
     /// <summary>Shown where a level or a count can go no higher.</summary>
     public string GetMaxText() => Word(LanguageID.COMMON_MAX_LEVEL, "MAX");

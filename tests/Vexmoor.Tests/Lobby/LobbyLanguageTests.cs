@@ -218,6 +218,8 @@ public sealed class LobbyLanguageTests : IDisposable
 
     static bool Literal(string text) =>
         text.Contains(Operator) || text.Contains(OperatorDesc) || text == Rival || text == Me
+        // The version line is a technical tag, the same in every language.
+        || text.StartsWith("APP VER. ", StringComparison.Ordinal)
         // The language list names each language in itself.
         || Enum.GetValues<Language>().Any(l => text == LanguageManager.Instance.GetLanguageNameText(l));
 
