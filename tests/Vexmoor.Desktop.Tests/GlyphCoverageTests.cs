@@ -80,7 +80,7 @@ public class GlyphCoverageTests
     [InlineData("sc", "SC")]
     public void Every_catalogue_text_has_its_glyphs_in_its_languages_face(string field, string language)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-1.json");
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-2.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var slot = FontSlots.ForLanguage(language);
         var missing = new List<string>();

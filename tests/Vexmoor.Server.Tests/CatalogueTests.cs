@@ -1,4 +1,6 @@
 using System.Net;
+using Vexmoor.Data;
+using Vexmoor.Server.Storage;
 
 namespace Vexmoor.Server.Tests;
 
@@ -23,5 +25,18 @@ public class CatalogueTests
             Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
         }
         Directory.Delete(content, true);
+    }
+
+    [Fact]
+    public async Task The_version_a_new_server_hands_out_is_a_shipped_catalogue_the_game_reads()
+    {
+        // A device that cached an older version only downloads the new texts when the number moves.
+        await using var s = await TestServer.Start();
+        var path = $"quorrel/prod/quorrel-spec-{ServerSettings.DefaultCatalogueVersion}.json";
+        using var answer = await s.Http.GetAsync(new Uri(s.Server.Address, path));
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        var catalogue = CatalogueReader.Parse(await answer.Content.ReadAsStringAsync());
+        Assert.NotNull(catalogue);
+        Assert.NotEmpty(catalogue!.Hero);
     }
 }

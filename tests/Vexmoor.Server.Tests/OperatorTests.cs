@@ -1,3 +1,5 @@
+using Vexmoor.Server.Storage;
+
 namespace Vexmoor.Server.Tests;
 
 public class OperatorTests
@@ -10,7 +12,7 @@ public class OperatorTests
         await using var s = await TestServer.Start();
         var me = await s.Login("me");
         var data = (await s.Post("version", VersionBody(1000))).Data!;
-        Assert.Equal((0, 1), (data["status"]!.GetValue<int>(), data["spec_version"]!.GetValue<int>()));
+        Assert.Equal((0, ServerSettings.DefaultCatalogueVersion), (data["status"]!.GetValue<int>(), data["spec_version"]!.GetValue<int>()));
 
         Assert.Equal(0, (await s.Operator("set", "--app-version", "1203")).Exit);
         Assert.Equal(1, (await s.Post("version", VersionBody(1202))).Data!["status"]!.GetValue<int>());
@@ -71,7 +73,7 @@ public class OperatorTests
         Assert.Contains(message, error);
         Assert.Equal("", output);
         var data = (await s.Post("version", VersionBody(0))).Data!;
-        Assert.Equal((0, 1, 0), (data["status"]!.GetValue<int>(), data["spec_version"]!.GetValue<int>(), data["app_version"]!.GetValue<int>()));
+        Assert.Equal((0, ServerSettings.DefaultCatalogueVersion, 0), (data["status"]!.GetValue<int>(), data["spec_version"]!.GetValue<int>(), data["app_version"]!.GetValue<int>()));
         var me = await s.Login("me");
         Assert.Empty((await s.Post("postbox/list", """{"uid":0}""", me.Token)).Data!["list"]!.AsArray());
     }

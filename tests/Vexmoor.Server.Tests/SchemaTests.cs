@@ -33,6 +33,8 @@ public class SchemaTests
             Assert.Null(await store.FindAccountAsync("old"u8.ToArray(), "guest"));
             Assert.Equal(SaveOutcome.Saved, await store.SaveProfileAsync(7, "d", [new CategoryWrite("user", """{"lv":6}""")]));
             Assert.Equal("""{"lv":6}""", System.Text.Encoding.UTF8.GetString((await store.GetProfileAsync(7))["user"]));
+            // The seeded first catalogue moves on to the one that carries today's texts.
+            Assert.Equal(ServerSettings.DefaultCatalogueVersion, (await store.GetSettingsAsync()).CatalogueVersion);
         }
         using (var c = new SqliteConnection("Data Source=" + file + ";Pooling=False"))
         {

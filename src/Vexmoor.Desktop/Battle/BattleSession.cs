@@ -14,8 +14,8 @@ namespace Vexmoor.Desktop.Battle;
 /// </summary>
 public static class BattleSession
 {
-    public const int CatalogueVersion = 1;
-    public const string CatalogueName = "quorrel-spec-1.json";
+    public const int CatalogueVersion = 2;
+    public const string CatalogueName = "quorrel-spec-2.json";
 
     static Task<(ServerSpecData? Data, string? Problem)>? preloaded;
 

@@ -301,7 +301,7 @@ public sealed class PostgresGameStore : IGameStore
         return new ServerSettings(
             map.GetValueOrDefault(SettingKeys.Maintenance) != 0,
             (int)map.GetValueOrDefault(SettingKeys.AppVersion),
-            (int)map.GetValueOrDefault(SettingKeys.CatalogueVersion, 1));
+            (int)map.GetValueOrDefault(SettingKeys.CatalogueVersion, ServerSettings.DefaultCatalogueVersion));
     }
 
     public async Task SetSettingAsync(string key, long value)

@@ -86,6 +86,12 @@ static class PostgresSchema
         CREATE INDEX tokens_last_used ON tokens(last_used);
         CREATE INDEX logs_by_account ON logs(uid, created);
         """,
+        // The second catalogue carries the lobby's texts: a server still handing out the first
+        // release it was seeded with moves on, so cached devices download it. An operator's other
+        // choice stays.
+        """
+        UPDATE settings SET value = 2 WHERE key = 'catalogue_version' AND value = 1;
+        """,
     ];
 
     public static int Latest => Steps.Length;

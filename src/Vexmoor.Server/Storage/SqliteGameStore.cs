@@ -329,7 +329,7 @@ public sealed class SqliteGameStore : IGameStore
         return Task.FromResult(new ServerSettings(
             map.GetValueOrDefault(SettingKeys.Maintenance) != 0,
             (int)map.GetValueOrDefault(SettingKeys.AppVersion),
-            (int)map.GetValueOrDefault(SettingKeys.CatalogueVersion, 1)));
+            (int)map.GetValueOrDefault(SettingKeys.CatalogueVersion, ServerSettings.DefaultCatalogueVersion)));
     }
 
     public Task SetSettingAsync(string key, long value) =>

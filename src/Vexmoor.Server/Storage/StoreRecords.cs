@@ -46,4 +46,8 @@ public static class SettingKeys
     public const string CatalogueVersion = "catalogue_version";
 }
 
-public sealed record ServerSettings(bool Maintenance, int AppVersion, int CatalogueVersion);
+public sealed record ServerSettings(bool Maintenance, int AppVersion, int CatalogueVersion)
+{
+    /// <summary>The catalogue served until an operator sets another: the newest one in content/.</summary>
+    public const int DefaultCatalogueVersion = 2;
+}

@@ -9,7 +9,7 @@ namespace Vexmoor.Server.Tests.Client;
 [Collection(ClientCollection.Name)]
 public class StartupChainTests
 {
-    const string CataloguePath = "/quorrel/prod/quorrel-spec-1.json";
+    const string CataloguePath = "/quorrel/prod/quorrel-spec-2.json";
 
     static MainUI Start(bool autoGuest = true)
     {
@@ -138,14 +138,14 @@ public class StartupChainTests
         Assert.True(ClientHarness.Pump(() => AtStartButton(MainUI.Instance)));
         Assert.False(main.CatalogueFromCache);
         Assert.Equal(1, h.Recorder.Count(CataloguePath));
-        Assert.Equal(1, Prefs.GetInt(Pref.SPEC_VERSION));
+        Assert.Equal(Vexmoor.Server.Storage.ServerSettings.DefaultCatalogueVersion, Prefs.GetInt(Pref.SPEC_VERSION));
         Assert.NotEmpty(Prefs.GetString(Pref.SPEC_DATA));
         var guest = Prefs.GetString(Pref.GUEST_ID);
         Assert.True(Guid.TryParse(guest, out _));
         Assert.Equal(36, guest.Length);
         Assert.Equal("", Prefs.GetString(Pref.SOCIAL_ID));
         int uid = NetworkManager.Instance.uid;
-        Assert.Equal("APP VER. 1.2.3 REAL / SPEC VER. 1", main.versionText.Text);
+        Assert.Equal("APP VER. 1.2.3 REAL / SPEC VER. " + Vexmoor.Server.Storage.ServerSettings.DefaultCatalogueVersion, main.versionText.Text);
         ClientHarness.Settle();
 
         // Back from the background: the stored version matches, so no "new data version" message.

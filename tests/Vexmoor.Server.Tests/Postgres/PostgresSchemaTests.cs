@@ -22,7 +22,7 @@ public class PostgresSchemaTests
         {
             Assert.Equal(PostgresSchema.Latest, await Scalar(connection, "SELECT version FROM schema_version"));
             Assert.Equal(1L, await Scalar(connection, "SELECT count(*) FROM schema_version"));
-            Assert.Equal(new ServerSettings(false, 0, 1), await stores[3].GetSettingsAsync());
+            Assert.Equal(new ServerSettings(false, 0, ServerSettings.DefaultCatalogueVersion), await stores[3].GetSettingsAsync());
         }
         finally
         {

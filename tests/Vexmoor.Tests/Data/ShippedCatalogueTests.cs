@@ -9,7 +9,7 @@ public class ShippedCatalogueTests
 {
     static string ShippedText()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-1.json");
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-2.json");
         Assert.True(File.Exists(path), path);
         return File.ReadAllText(path);
     }
