@@ -82,7 +82,7 @@ public sealed class EnergyRechargePop : UEPopup
         }
         var texts = LanguageManager.Instance;
         busy = true;
-        var ask = MessagePop.ShowPop(texts.GetText(LanguageID.MSG_USE_DIA), texts.GetText(LanguageID.COMMON_NO), () => busy = false,
+        var ask = MessagePop.ShowPop(JewelQuestion.Text(JewelPrice, dm.Jewel), texts.GetText(LanguageID.COMMON_NO), () => busy = false,
             texts.GetText(LanguageID.COMMON_YES), BuyWithJewels);
         ask?.SetOnCompleteHide(() => { if (!GameObject.IsDestroyed && showing) busy = false; });
     }

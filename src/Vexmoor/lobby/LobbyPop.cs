@@ -108,8 +108,8 @@ public abstract class LobbyPop : UEPopup
     protected static void Toast(LanguageID id, string fallback) => ToastPop.ShowPop(T(id, fallback));
 
     /// <summary>The jewel question every jewel spend asks first; yes plays the jewel cue and runs the purchase.</summary>
-    protected static void ConfirmJewels(Action onYes) =>
-        MessagePop.ShowPop(T(LanguageID.MSG_USE_DIA, "Spend jewels?"), T(LanguageID.COMMON_NO, "No"), null,
+    protected static void ConfirmJewels(long price, Action onYes) =>
+        MessagePop.ShowPop(JewelQuestion.Text(price, DataManager.Instance.Jewel), T(LanguageID.COMMON_NO, "No"), null,
             T(LanguageID.COMMON_YES, "Yes"), () =>
             {
                 UISounds.PlaySFX("vxm_sfx_use_jewel");

@@ -103,7 +103,7 @@ public sealed class NameChangePop : UEPopup
     {
         var texts = LanguageManager.Instance;
         busy = true;
-        MessagePop.ShowPop(texts.GetText(LanguageID.MSG_USE_DIA), texts.GetText(LanguageID.COMMON_NO), () => busy = false,
+        MessagePop.ShowPop(JewelQuestion.Text(JEWEL_PRICE, DataManager.Instance.Jewel), texts.GetText(LanguageID.COMMON_NO), () => busy = false,
             texts.GetText(LanguageID.COMMON_YES), () =>
             {
                 busy = false;

@@ -215,7 +215,7 @@ public class ShopPop : LobbyPop
         UISounds.Click();
         var chest = SpecDataManager.Instance.GetChestMetaData(chestId);
         if (Refused(Shop.CheckChest(Profile, chest))) return;
-        ConfirmJewels(() =>
+        ConfirmJewels(Shop.ChestPrice(chest!), () =>
         {
             // The balance may have moved while the question was open.
             if (!Ready || Refused(Shop.CheckChest(Profile, chest))) return;
@@ -254,7 +254,7 @@ public class ShopPop : LobbyPop
         UISounds.Click();
         var pack = SpecDataManager.Instance.GetShopData(shopId);
         if (Refused(Shop.CheckCoinPack(Profile, pack))) return;
-        ConfirmJewels(() =>
+        ConfirmJewels(pack!.price, () =>
         {
             if (!Ready || Refused(Shop.CheckCoinPack(Profile, pack))) return;
             Shop.PayCoinPack(Profile, pack!);

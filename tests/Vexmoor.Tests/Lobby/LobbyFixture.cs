@@ -39,6 +39,7 @@ public abstract class LobbyFixture : IDisposable
         {"id":7, "term":"DAILY",  "type":"REWARD", "qid":"QUEST_DONE_2", "value":2, "reward_type":"JEWEL", "reward_count":30},
         {"id":8, "term":"DAILY",  "type":"REWARD", "qid":"QUEST_DONE_5", "value":5, "reward_type":"GOLD_KEY", "reward_count":2}
       ],
+      "Research": [ {"id":1001,"category":"PHYSICAL","value_type":"PERCENT","init_value":0,"inc_value":0.02,"max_lv":30,"time":600,"price":100} ],
       "Exp": [ {"lv":1,"exp_last":0,"exp":100}, {"lv":2,"exp_last":100,"exp":250}, {"lv":3,"exp_last":250,"exp":500} ],
       "Language": [
         {"id":101006,"en":"Not enough jewels."}, {"id":101061,"en":"Not enough gold keys."}, {"id":101003,"en":"Not yet."},

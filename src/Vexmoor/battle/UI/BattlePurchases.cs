@@ -16,14 +16,6 @@ public static class BattlePurchases
     public static void WatchVideo(RewardVideoLocation location, Action onRewarded) =>
         AdmobMediationManager.ShowRewardVideo(location, onRewarded);
 
-    /// <summary>The confirmation's text: the question, then the price and what the player holds.</summary>
-    public static string SpendQuestion(long price, long balance)
-    {
-        var line = UIBuild.Words(LanguageID.MSG_PRICE_AND_BALANCE, "Price {0} · You have {1}");
-        static string Jewels(long n) => "◆" + n.ToString("n0", System.Globalization.CultureInfo.InvariantCulture);
-        return UIBuild.Words(LanguageID.MSG_USE_DIA, "Spend jewels?") + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, line, Jewels(price), Jewels(balance));
-    }
-
     /// <summary>
     /// Spends jewels after the player confirms: too few opens the jewel shop; yes plays the cue,
     /// spends, saves the user and runs the purchase; no changes nothing.
@@ -37,7 +29,7 @@ public static class BattlePurchases
             else ToastPop.ShowPop(UIBuild.Words(LanguageID.MSG_NOT_ENOUGH_JEWEL, "Not enough jewels."));
             return;
         }
-        MessagePop.ShowPop(SpendQuestion(price, profile.Jewel), UIBuild.Words(LanguageID.COMMON_NO, "No"), null,
+        MessagePop.ShowPop(JewelQuestion.Text(price, profile.Jewel), UIBuild.Words(LanguageID.COMMON_NO, "No"), null,
             UIBuild.Words(LanguageID.COMMON_YES, "Yes"), () =>
             {
                 UISounds.PlaySFX("vxm_sfx_use_jewel");

@@ -123,7 +123,7 @@ public class ResearchPop : LobbyScreenPop<ResearchPop>
         var dm = DataManager.Instance;
         long price = ResearchRules.JewelPrice(r, Now());
         if (dm.Jewel < price) { ToastPop.ShowPop(LanguageID.MSG_NOT_ENOUGH_JEWEL); return; }
-        Confirm(() =>
+        Confirm(price, () =>
         {
             // The price is what the time left costs at the yes, not at the click.
             var result = ResearchRules.JewelFinish(dm, slots, r, Now(), out long paid);
@@ -140,7 +140,7 @@ public class ResearchPop : LobbyScreenPop<ResearchPop>
         var dm = DataManager.Instance;
         var can = ResearchRules.CanUnlock(dm, slot);
         if (can != ResearchProgress.OK) { MetaScreen.Refused(ResearchRules.Message(can)); return; }
-        Confirm(() =>
+        Confirm(ResearchRules.UnlockPrice(slot), () =>
         {
             var result = ResearchRules.Unlock(dm, slot);
             if (result != ResearchProgress.OK) { MetaScreen.Refused(ResearchRules.Message(result)); return; }
@@ -150,10 +150,10 @@ public class ResearchPop : LobbyScreenPop<ResearchPop>
     }
 
     /// <summary>The jewel question: no closes, yes runs the action.</summary>
-    static void Confirm(Action onYes)
+    static void Confirm(long price, Action onYes)
     {
         var lm = LanguageManager.Instance;
-        MessagePop.ShowPop(lm.GetText(LanguageID.MSG_USE_DIA), lm.GetText(LanguageID.COMMON_NO), null, lm.GetText(LanguageID.COMMON_YES), onYes);
+        MessagePop.ShowPop(JewelQuestion.Text(price, DataManager.Instance.Jewel), lm.GetText(LanguageID.COMMON_NO), null, lm.GetText(LanguageID.COMMON_YES), onYes);
     }
 
     void Changed(DataType saved)
