@@ -194,7 +194,7 @@ public class SettingsPop : LobbyPop
 
     public void OnClickCS()
     {
-        if (!Live) return;
+        if (!Live || !SupportShown) return;
         UISounds.Click();
         GameManager.Instance.SendCSMail(DataManager.Instance.user.uid);
     }

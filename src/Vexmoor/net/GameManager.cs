@@ -18,9 +18,9 @@ public sealed class GameManager
 
     public static void Reset() => instance = new GameManager();
 
-    /// <summary>Deployment configuration: where status 1 sends the player, and the support address.</summary>
-    public static string StorePageUrl { get; set; } = "https://vexmoor.example/download";
-    public static string SupportMailAddress { get; set; } = "support@vexmoor.example";
+    /// <summary>Deployment configuration: where status 1 sends the player, and the support address; empty when there is none.</summary>
+    public static string StorePageUrl => GameLinks.StorePage;
+    public static string SupportMailAddress => GameLinks.SupportMail;
 
     /// <summary>The battle mode chosen in the lobby: 1 Normal, 2 Hard, 3 Expert.</summary>
     public int PlayMode { get; set; } = 1;
@@ -38,7 +38,7 @@ public sealed class GameManager
         {
             case 1:
                 LoadingPop.HidePop();
-                MessagePop.ShowPop(texts.GetNeedUpdateText(), texts.GetConfirmText(), () => HostServices.Url.Open(StorePageUrl), null, null, canClose: false);
+                ShowNeedUpdate();
                 return false;
             case 3:
                 LoadingPop.HidePop();
@@ -53,13 +53,35 @@ public sealed class GameManager
         }
     }
 
-    /// <summary>The suspension message: confirm quits, contact opens the support mail.</summary>
+    /// <summary>
+    /// The update message. The version check comes before the configuration, so the store page is
+    /// asked for first; with none (or no answer) the button quits.
+    /// </summary>
+    static void ShowNeedUpdate()
+    {
+        void Show()
+        {
+            var texts = LanguageManager.Instance;
+            var store = StorePageUrl;
+            Action onConfirm = store.Length > 0 ? () => HostServices.Url.Open(store) : HostServices.Application.Quit;
+            MessagePop.ShowPop(texts.GetNeedUpdateText(), texts.GetConfirmText(), onConfirm, null, null, canClose: false);
+        }
+        if (StorePageUrl.Length > 0) { Show(); return; }
+        NetworkManager.Instance.GetConfig((state, config) =>
+        {
+            if (state == NetworkState.NORMAL && config is not null) DataManager.Instance.SetConfig(config.config);
+            Show();
+        });
+    }
+
+    /// <summary>The suspension message: confirm quits; contact opens the support mail when the deployment has one.</summary>
     public static MessagePop? ShowBanned(int uid)
     {
         var texts = LanguageManager.Instance;
-        var pop = MessagePop.ShowPop(texts.GetAccountLockedText(), texts.GetContactUSText(), () => Instance.SendCSMail(uid),
+        if (SupportMailAddress.Length == 0)
+            return MessagePop.ShowPop(texts.GetAccountLockedText(), texts.GetConfirmText(), HostServices.Application.Quit, null, null, canClose: false);
+        return MessagePop.ShowPop(texts.GetAccountLockedText(), texts.GetContactUSText(), () => Instance.SendCSMail(uid),
             texts.GetConfirmText(), HostServices.Application.Quit, canClose: false);
-        return pop;
     }
 
     public static void HandleInternetNotReachable() => NetworkManager.HandleInternetNotReachable();
@@ -79,5 +101,8 @@ public sealed class GameManager
 
     static string Escape(string text) => Uri.EscapeDataString(text).Replace("+", "%20");
 
-    public void SendCSMail(int uid) => HostServices.Url.Open(SupportMailUrl(uid));
+    public void SendCSMail(int uid)
+    {
+        if (SupportMailAddress.Length > 0) HostServices.Url.Open(SupportMailUrl(uid));
+    }
 }

@@ -90,14 +90,18 @@ public class StartupChainTests
     }
 
     [Theory]
-    [InlineData(1, "store")]
-    [InlineData(3, "quit")]
-    [InlineData(5, "quit")]
-    [InlineData(0, "play")]
-    [InlineData(2, "play")]
-    public async Task Each_version_status_is_handled_with_the_spinner_hidden(int status, string outcome)
+    [InlineData(1, "", "quit")]
+    [InlineData(1, "https://store.example/vexmoor", "store")]
+    [InlineData(1, "ftp://store.example/vexmoor", "quit")]
+    [InlineData(3, "", "quit")]
+    [InlineData(5, "", "quit")]
+    [InlineData(0, "", "play")]
+    [InlineData(2, "", "play")]
+    public async Task Each_version_status_is_handled_with_the_spinner_hidden(int status, string storePage, string outcome)
     {
         await using var h = await ClientHarness.Start();
+        // The version check comes before the configuration: the update message asks the server for the store page.
+        if (storePage.Length > 0) Assert.Equal(0, (await h.Server.Operator("config", "--key", "store_page", "--value", storePage)).Exit);
         HostServices.UseHeadless();
         LoadingPop.ShowPop();
         bool play = GameManager.Instance.HandleVersionData(status, 1);
@@ -107,16 +111,23 @@ public class StartupChainTests
             Assert.Null(Message());
             return;
         }
+        Assert.True(ClientHarness.Pump(() => Message() is not null));
         Assert.Null(LoadingPop.Current);
         var pop = Message()!;
         var texts = LanguageManager.Instance;
         Assert.Equal(status switch { 1 => texts.GetNeedUpdateText(), 3 => texts.GetServerCheckText(), _ => texts.GetAccountLockedText() }, pop.Message);
         Assert.False(pop.CloseButton.ActiveSelf);
-        // The confirm button is the right one when a contact button stands beside it.
-        if (status == 5) pop.OnClickRight(); else pop.OnClickLeft();
+        // Without a support address the suspension shows its confirm alone.
+        Assert.False(pop.RightButton.ActiveSelf);
+        Assert.Equal(texts.GetConfirmText(), pop.LeftText);
+        pop.OnClickLeft();
         var url = (HeadlessUrlOpener)HostServices.Url;
-        if (outcome == "store") Assert.Equal([GameManager.StorePageUrl], url.Opened);
-        else Assert.True(((HeadlessApplication)HostServices.Application).QuitRequested);
+        if (outcome == "store") Assert.Equal([storePage], url.Opened);
+        else
+        {
+            Assert.Empty(url.Opened);
+            Assert.True(((HeadlessApplication)HostServices.Application).QuitRequested);
+        }
     }
 
     [Fact]
@@ -230,6 +241,7 @@ public class StartupChainTests
         await using var h = await ClientHarness.Start();
         var account = await h.Server.Login("banned-start");
         Assert.Equal(0, (await h.Server.Operator("ban", "--uid", account.Uid.ToString())).Exit);
+        Assert.Equal(0, (await h.Server.Operator("config", "--key", "support_mail", "--value", "help@studio.example")).Exit);
         Prefs.SetString(Pref.GUEST_ID, "banned-start");
         var main = Start();
         Assert.True(ClientHarness.Pump(() => Message() is not null));
@@ -240,7 +252,7 @@ public class StartupChainTests
         Assert.False(DataManager.Instance.IsDataLoaded);
         pop.OnClickLeft();
         var mail = Assert.Single(((HeadlessUrlOpener)HostServices.Url).Opened);
-        Assert.StartsWith("mailto:" + GameManager.SupportMailAddress + "?subject=Vexmoor%20contact&body=", mail);
+        Assert.StartsWith("mailto:help@studio.example?subject=Vexmoor%20contact&body=", mail);
         Assert.Contains("UID%20%3A%20" + account.Uid, mail);
         Assert.DoesNotContain("+", mail);
         Assert.False(main.startButton.ActiveSelf);

@@ -79,6 +79,23 @@ public class SettingsPopTests : LobbyFixture
         Assert.False(pop.CommunityShown(0));
     }
 
+    [Theory]
+    [InlineData("help@studio.example", true)]
+    [InlineData("", false)]
+    [InlineData("help@studio.example?cc=someone@else.example", false)] // would add to the mail's headers
+    [InlineData("not an address", false)]
+    public void The_support_button_shows_only_with_a_configured_address_and_writes_to_it(string value, bool shown)
+    {
+        Profile.SetConfig([new ConfigData { key = "support_mail", value = value }]);
+        var pop = SettingsPop.ShowPop()!;
+        Step();
+        Assert.Equal(shown, pop.SupportShown);
+        pop.OnClickCS();
+        var opened = ((HeadlessUrlOpener)HostServices.Url).Opened;
+        if (shown) Assert.StartsWith("mailto:help@studio.example?subject=", Assert.Single(opened));
+        else Assert.Empty(opened);
+    }
+
     [Fact]
     public void The_language_button_opens_the_five_languages_and_a_pick_is_kept()
     {
