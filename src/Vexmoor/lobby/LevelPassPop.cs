@@ -113,7 +113,7 @@ public sealed class LevelPassPopItem
         if (row.n)
             texts.SetText(UIBuild.Text(state, "Done", UIBuild.Fill(), "", 36, UIPalette.Gold, bold: true), UIBuild.Words(LanguageID.COMMON_COMPLETE, "Complete"));
         else if (Locked)
-            texts.SetText(UIBuild.Text(state, "Locked", UIBuild.Fill(), "", 34, UIPalette.SubText), "Lv." + m.level);
+            texts.SetText(UIBuild.Text(state, "Locked", UIBuild.Fill(), "", 34, UIPalette.SubText), texts.GetLevelText(m.level));
         else
         {
             var b = UIBuild.Button(state, "BtnClaim", UIBuild.Fill(), "", UIPalette.Gold, OnClickGetNormalReward, fontSize: 36);

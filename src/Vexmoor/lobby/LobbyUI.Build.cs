@@ -16,6 +16,10 @@ public sealed partial class LobbyUI
 
         userInfo = LobbyUserInfo.Build(body);
         var header = body.Find("Header")!;
+        // The energy chip opens the refill, as the mode choice does when a battle cannot be paid.
+        var energyChip = header.Find("EnergyChip")!;
+        energyChip.GetComponent<UIImage>()!.RaycastTarget = true;
+        energyChip.AddComponent(new UEButton { ReactionType = UEReactionType.Punch }).onClick += OnClickEnergy;
         var settings = SideButton(header, "BtnSettings", UIBuild.At(1, 1, -24, -22, 140, 140), "icon_settings", LanguageID.SETTING_TITLE, OnClickSettings, small: true);
         _ = settings;
 
@@ -27,7 +31,8 @@ public sealed partial class LobbyUI
         rankText = UIBuild.Text(ranking.GameObject, "Rank", UIBuild.At(1, 0.5f, -30, 0, 330, 80), "-", 44, UIPalette.Title, TextAlignment.MiddleRight, bold: true);
 
         // Deck tabs and the hero slots over the 3D display.
-        var deckLabel = UIBuild.Text(body, "DeckLabel", UIBuild.At(0.5f, 0, -300, 548, 220, 84), "", 40, UIPalette.SubText, TextAlignment.MiddleRight);
+        var deckLabel = UIBuild.Text(body, "DeckLabel", UIBuild.At(0.5f, 0, -300, 548, 220, 84), "", 42, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
+        deckLabel.OutlineColor = UIPalette.Dim;
         texts.SetText(deckLabel, LanguageID.COMMON_DECK);
         for (int i = 0; i < 3; i++)
         {

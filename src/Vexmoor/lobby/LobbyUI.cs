@@ -209,6 +209,13 @@ public sealed partial class LobbyUI : Behaviour
         SelectModePop.ShowPop();
     }
 
+    public void OnClickEnergy()
+    {
+        UISounds.Click();
+        if (!IsReady || isPlayingMoveToGame) return;
+        EnergyRechargePop.ShowPop();
+    }
+
     public void OnClickDeck(int deck)
     {
         UISounds.Click();

@@ -138,6 +138,6 @@ public class QuestPop : LobbyPop
             return;
         }
         Bar(box, "Bar", UIBuild.At(0.5f, 0.5f, 0, -12, rect.SizeDelta.X, 30), q.Rate);
-        UIBuild.Text(box, "Count", UIBuild.At(0.5f, 0.5f, 0, 26, rect.SizeDelta.X, 40), q.cur + "/" + q.Max, 30, UIPalette.Text);
+        UIBuild.Text(box, "Count", UIBuild.At(0.5f, 0.5f, 0, 26, rect.SizeDelta.X, 40), LanguageManager.GetProgressText(q.cur, q.Max), 30, UIPalette.Text);
     }
 }

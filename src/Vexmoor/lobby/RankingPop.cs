@@ -133,7 +133,8 @@ public class RankingPop : LobbyPop
         }
         else
             UIBuild.Text(row, "Number", UIBuild.At(0, 0.5f, 10, 0, 130, 80), e.rank > 0 ? e.rank.ToString("n0") : "-", 40, UIPalette.Text, bold: true);
-        UIBuild.Text(row, "Level", UIBuild.At(0, 0.5f, 150, 0, 140, 80), "Lv." + (e.data?.lv ?? 0), 32, UIPalette.Gold, TextAlignment.MiddleLeft);
+        var level = UIBuild.Text(row, "Level", UIBuild.At(0, 0.5f, 150, 0, 140, 80), "", 32, UIPalette.Gold, TextAlignment.MiddleLeft);
+        LanguageManager.Instance.SetText(level, LanguageManager.Instance.GetLevelText(e.data?.lv ?? 0));
         var name = mine && string.IsNullOrEmpty(e.nickName) ? DataManager.Instance.user.nickName : e.nickName;
         LobbyPop.Literal(row, "Name", UIBuild.At(0, 0.5f, 290, 0, 420, 80), name, 36, UIPalette.Text);
         UIBuild.Text(row, "Score", UIBuild.At(1, 0.5f, -24, 0, 200, 80), e.score.ToString("n0"), 40, UIPalette.Title, TextAlignment.MiddleRight, bold: true);

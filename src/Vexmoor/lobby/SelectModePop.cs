@@ -58,7 +58,7 @@ public sealed class SelectModePop : UEPopup
             modeButtons[i] = go;
             // The cover hides the button and its record until the mode opens.
             var cover = UIBuild.Panel(popBody!, "Lock" + mode, UIBuild.At(0.5f, 1, 0, y, 840, 290), Colour.FromBytes(24, 26, 38, 245), 28, raycast: true).GameObject;
-            UIBuild.Panel(cover, "LockIcon", UIBuild.At(0.5f, 1, 0, -30, 90, 90), UIPalette.SubText, 18, raycast: false);
+            UIBuild.Panel(cover, "LockIcon", UIBuild.At(0.5f, 1, 0, -30, 100, 100), Colour.White, 0, "icon_lock", raycast: false);
             var cond = UIBuild.Text(cover, "Condition", UIBuild.At(0.5f, 0, 0, 40, 760, 120), "", 40, UIPalette.SubText);
             texts.SetText(cond, mode == 2 ? LanguageID.MSG_COND_MODE_1 : LanguageID.MSG_COND_MODE_2);
             lockCovers[i] = cover;

@@ -99,6 +99,17 @@ public sealed partial class LanguageManager
     public string GetLevelText(int level) =>
         Word(LanguageID.BATTLE_LEVEL, "Lv.{0}").Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>A duration in seconds with its unit: "0.90s", "0.90초", "0.90秒".</summary>
+    public string GetSecondsText(float seconds, string format = "0.00") =>
+        seconds.ToString(format, System.Globalization.CultureInfo.InvariantCulture) + (lan is Language.EN or Language.NONE ? "s" : GetSecText());
+
+    /// <summary>Shown where a level or a count can go no higher.</summary>
+    public string GetMaxText() => Word(LanguageID.COMMON_MAX_LEVEL, "MAX");
+
+    /// <summary>"1,200/3,000": progress towards a goal, both numbers grouped.</summary>
+    public static string GetProgressText(long current, long goal) =>
+        current.ToString("n0", System.Globalization.CultureInfo.InvariantCulture) + "/" + goal.ToString("n0", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The label of a button that plays a rewarded video.</summary>
     public string GetFreeVideoText() => "▶ " + Word(LanguageID.COMMON_FREE, "FREE");
 

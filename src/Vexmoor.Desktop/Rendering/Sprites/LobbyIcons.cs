@@ -13,6 +13,7 @@ public static class LobbyIcons
         ["icon_mail"] = (ui, _, r, t) => Envelope(ui, r, Tint(t)),
         ["icon_calendar"] = (ui, _, r, t) => Calendar(ui, r, Tint(t)),
         ["icon_quest"] = (ui, _, r, t) => Scroll(ui, r, Tint(t)),
+        ["icon_lock"] = (ui, _, r, t) => Padlock(ui, r, Tint(t)),
     };
 
     static (Vector2 C, float S) Frame(Rectangle r) => (new(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2);
@@ -60,6 +61,20 @@ public static class LobbyIcons
         for (int row = 0; row < 2; row++)
             for (int col = 0; col < 3; col++)
                 ui.Rect(c.X - s * 0.55f + col * s * 0.42f, c.Y - s * 0.1f + row * s * 0.38f, s * 0.26f, s * 0.24f, row == 1 && col == 2 ? top : ink);
+    }
+
+    static void Padlock(UiRenderer ui, Rectangle r, Color tint)
+    {
+        var (c, s) = Frame(r);
+        var steel = Mul(new Color(200, 206, 220, 255), tint);
+        var body = Mul(new Color(226, 180, 70, 255), tint);
+        var ink = Mul(new Color(70, 50, 30, 255), tint);
+        ui.Ring(new Vector2(c.X, c.Y - s * 0.15f), s * 0.36f, s * 0.52f, 180, 360, steel, 32);
+        ui.Rect(c.X - s * 0.52f, c.Y - s * 0.18f, s * 0.16f, s * 0.2f, steel);
+        ui.Rect(c.X + s * 0.36f, c.Y - s * 0.18f, s * 0.16f, s * 0.2f, steel);
+        ui.RoundedRect(c.X - s * 0.7f, c.Y, s * 1.4f, s * 0.9f, s * 0.14f, body);
+        ui.Circle(new Vector2(c.X, c.Y + s * 0.36f), s * 0.14f, ink);
+        ui.Rect(c.X - s * 0.05f, c.Y + s * 0.4f, s * 0.1f, s * 0.26f, ink);
     }
 
     static void Scroll(UiRenderer ui, Rectangle r, Color tint)

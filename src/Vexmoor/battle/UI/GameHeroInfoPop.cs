@@ -80,7 +80,7 @@ public class GameHeroInfoPop : UEPopup
         Set("Grade", lm.GetGradeText(meta.grade));
         Set("Attack", hero.GetAttackDamage(1).ToString("n0"));
         Set("Critical", (hero.GetCriticalDamageRate() * 100).ToString("n0") + "%");
-        Set("Interval", hero.GetAttackSpeed().ToString("0.00") + "s");
+        Set("Interval", LanguageManager.Instance.GetSecondsText(hero.GetAttackSpeed()));
         Set("Type", lm.GetTypeText(meta.type));
         Set("Target", lm.GetTargetText(meta.target));
         Set("Desc", meta.GetDesc());

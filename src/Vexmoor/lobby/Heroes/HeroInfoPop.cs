@@ -153,11 +153,11 @@ public class HeroInfoPop : UEPopup
         bool acquired = hero.Acquired;
         drag.Interactable = acquired;
         lockedOverlay.SetActive(!acquired);
-        Set("Level", acquired ? "Lv " + hero.lv : "");
+        Set("Level", acquired ? LanguageManager.Instance.GetLevelText(hero.lv) : "");
 
         Set("Attack", MetaScreen.N0(hero.GetAttackDamage(1)));
         Set("Critical", (hero.GetCriticalDamageRate() * 100).ToString("n0", CultureInfo.InvariantCulture) + "%");
-        Set("Interval", hero.GetAttackSpeed().ToString("0.00", CultureInfo.InvariantCulture) + "s");
+        Set("Interval", LanguageManager.Instance.GetSecondsText(hero.GetAttackSpeed()));
         Set("Type", lm.GetTypeText(meta.type));
         Set("Target", lm.GetTargetText(meta.target));
         Set("Desc", meta.GetDesc());
@@ -170,18 +170,18 @@ public class HeroInfoPop : UEPopup
         UpdateGains();
 
         var next = HeroProgression.NextUpgrade(hero);
-        Set("Souls", next is null ? "MAX" : hero.exp + "/" + next.need_exp);
+        Set("Souls", next is null ? LanguageManager.Instance.GetMaxText() : LanguageManager.GetProgressText(hero.exp, next.need_exp));
         soulBar.FillAmount = next is null || next.need_exp <= 0 ? 1 : Math.Clamp((float)hero.exp / next.need_exp, 0, 1);
         getButton.GameObject.SetActive(!acquired);
         upgradeButton.GameObject.SetActive(acquired);
         useButton.GameObject.SetActive(acquired);
-        UIBuild.SetText(UIBuild.Label(upgradeButton.GameObject), next is null ? "MAX" : MetaScreen.N0(next.need_coin));
+        LanguageManager.Instance.SetText(UIBuild.Label(upgradeButton.GameObject), next is null ? LanguageManager.Instance.GetMaxText() : MetaScreen.N0(next.need_coin));
 
         var skill = hero.s1?.metaData ?? SpecDataManager.Instance.GetHeroSkillMeta(hero.s1?.id ?? meta.skill_1);
         int skillLv = Math.Max(1, hero.s1?.lv ?? 1);
         skillIcon.Sprite = skill is null ? null : ImageManager.GetSkillIcon(skill.id);
         Set("SkillName", skill?.GetName() ?? "");
-        Set("SkillLevel", "LV " + skillLv);
+        Set("SkillLevel", LanguageManager.Instance.GetLevelText(skillLv));
         Set("SkillValue", skill is null ? "" : SkillValueText(skill.value_type, skill.TotalValue(skillLv)));
         Set("SkillDesc", skill?.GetDesc() ?? "");
         var nextSkill = HeroProgression.NextSkillUpgrade(hero);
@@ -190,7 +190,7 @@ public class HeroInfoPop : UEPopup
         skillUpButton.GameObject.SetActive(nextSkill is not null && !skillLocked);
         if (nextSkill is not null)
         {
-            UIBuild.SetText(UIBuild.Label(skillLockedButton.GameObject), "LV " + nextSkill.need_hero_lv);
+            LanguageManager.Instance.SetText(UIBuild.Label(skillLockedButton.GameObject), LanguageManager.Instance.GetLevelText(nextSkill.need_hero_lv));
             UIBuild.SetText(UIBuild.Label(skillUpButton.GameObject), MetaScreen.N0(nextSkill.need_skill_book));
         }
     }

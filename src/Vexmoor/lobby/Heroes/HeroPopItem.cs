@@ -51,7 +51,7 @@ public class HeroPopItem : Behaviour
         icon.Color = h is not null && !h.Acquired ? Colour.FromBytes(90, 90, 100) : Colour.White;
         stars.SetStar(h is null ? 0 : grade);
         nameText.Text = meta?.GetName() ?? "";
-        levelText.Text = h is null || !h.Acquired ? "" : "Lv " + h.lv;
+        LanguageManager.Instance.SetText(levelText, h is null || !h.Acquired ? "" : LanguageManager.Instance.GetLevelText(h.lv));
         if (h is null)
         {
             soulText.Text = "";
@@ -60,7 +60,7 @@ public class HeroPopItem : Behaviour
             return;
         }
         var next = HeroProgression.NextUpgrade(h);
-        soulText.Text = next is null ? "MAX" : h.exp + "/" + next.need_exp;
+        LanguageManager.Instance.SetText(soulText, next is null ? LanguageManager.Instance.GetMaxText() : LanguageManager.GetProgressText(h.exp, next.need_exp));
         soulBar.FillAmount = next is null ? 1 : next.need_exp <= 0 ? 1 : Math.Clamp((float)h.exp / next.need_exp, 0, 1);
         notice.SetActive(HeroProgression.CanUnseal(h));
     }

@@ -40,7 +40,9 @@ public class ResearchItem : Behaviour
             UIBuild.Label(item.startButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(24, 0);
             UIBuild.Panel(item.startButton.GameObject, "CoinIcon", UIBuild.At(0, 0.5f, 8, 0, 50, 50), Colour.White, 0, "icon_coin", raycast: false);
             item.lockedButton = UIBuild.Button(go, "BtnLocked", UIBuild.At(1, 0, -12, 10, 196, 90), "", UIPalette.Cancel, null, UEReactionType.None, 32);
-            item.maxMark = UIBuild.Text(go, "Max", UIBuild.At(1, 0, -12, 10, 196, 90), "MAX", 44, UIPalette.Title, bold: true).GameObject;
+            var max = UIBuild.Text(go, "Max", UIBuild.At(1, 0, -12, 10, 196, 90), "", 44, UIPalette.Title, bold: true);
+            LanguageManager.Instance.SetText(max, LanguageManager.Instance.GetMaxText());
+            item.maxMark = max.GameObject;
         }
         else
         {
@@ -86,7 +88,7 @@ public class ResearchItem : Behaviour
         data = r;
         if (r is null) return;
         icon.Sprite = ImageManager.GetSprite("research_" + r.id);
-        levelText.Text = "Lv " + r.lv;
+        LanguageManager.Instance.SetText(levelText, LanguageManager.Instance.GetLevelText(r.lv));
         LanguageManager.Instance.SetText(new TextTarget(titleText), TitleText(r, inSlot));
         Tick(now);
     }
@@ -122,7 +124,7 @@ public class ResearchItem : Behaviour
         maxMark.SetActive(max);
         lockedButton.GameObject.SetActive(!max && levelLow);
         startButton.GameObject.SetActive(!max && !levelLow && !r.progress);
-        if (!max && levelLow) UIBuild.SetText(UIBuild.Label(lockedButton.GameObject), "Lv " + r.lv);
+        if (!max && levelLow) LanguageManager.Instance.SetText(UIBuild.Label(lockedButton.GameObject), LanguageManager.Instance.GetLevelText(r.lv));
         if (!max && !levelLow) UIBuild.SetText(UIBuild.Label(startButton.GameObject), MetaScreen.N0(r.Price));
     }
 }

@@ -1,15 +1,15 @@
-using System.Text.RegularExpressions;
 using Vexmoor.Battle;
 using Vexmoor.Battle.UI;
 using Vexmoor.Data;
 using Vexmoor.Platform;
 using Vexmoor.Tests.Data;
+using Vexmoor.Tests.UI;
 using Vexmoor.UI;
 
 namespace Vexmoor.Tests.Battle.Screens;
 
 /// <summary>Opens every battle screen on the shipped catalogue in each language and reads what it shows.</summary>
-public partial class ScreenLanguageTests : IDisposable
+public class ScreenLanguageTests : IDisposable
 {
     readonly PreferenceStore previousPrefs = PreferenceStore.Current;
     readonly Action<LogLevel, string> previousSink = Log.Sink;
@@ -35,14 +35,11 @@ public partial class ScreenLanguageTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    static ServerSpecData Shipped() =>
-        CatalogueReader.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-1.json")))!;
-
     /// <summary>Every text on screen, as (screen, element, text), with each battle screen opened in turn.</summary>
     static List<(string Screen, string Element, string Text)> OpenEveryScreen(Language language)
     {
         var seen = new List<(string, string, string)>();
-        var gm = BattleFixture.Start(catalogue: Shipped());
+        var gm = BattleFixture.Start(catalogue: ScreenTexts.Shipped());
         DataManager.Reset();
         DataManager.Saver = new RecordingSaver();
         var dm = DataManager.Instance;
@@ -53,16 +50,7 @@ public partial class ScreenLanguageTests : IDisposable
         GameResultPop.WeeklyRankingUpdate = (_, done) => done();
         var hud = BattleScreens.Attach(gm);
 
-        void Look(string screen)
-        {
-            void Walk(GameObject go)
-            {
-                if (!go.ActiveInHierarchy) return;
-                if (go.GetComponent<UIText>() is { Text.Length: > 0 } t) seen.Add((screen, go.Name, t.Text));
-                foreach (var c in go.Children) Walk(c);
-            }
-            Walk(UIRoot.Root);
-        }
+        void Look(string screen) => ScreenTexts.Look(seen, screen);
         void Close()
         {
             UEPopup.HideAllForReset();
@@ -126,15 +114,8 @@ public partial class ScreenLanguageTests : IDisposable
         return seen;
     }
 
-    [GeneratedRegex("[A-Za-z]{2,}")]
-    private static partial Regex LatinWord();
-
     // Symbols drawn with letters, not words.
     static readonly HashSet<string> Symbols = ["II"];
-
-    /// <summary>Latin words the language's own column of the catalogue uses (Japanese writes "OK" and "BGM").</summary>
-    static HashSet<string> OwnLatinWords(Language language) =>
-        Shipped().Language.SelectMany(r => LatinWord().Matches(r.Get(language)).Select(m => m.Value)).ToHashSet();
 
     [Theory]
     [InlineData(Language.KR)]
@@ -148,10 +129,7 @@ public partial class ScreenLanguageTests : IDisposable
         Assert.Contains(english, t => t.Screen == "pause");
         Assert.Contains(english, t => t.Screen == "result");
 
-        var own = OwnLatinWords(language);
-        var shown = OpenEveryScreen(language);
-        var left = shown.Where(t => !Symbols.Contains(t.Text) && LatinWord().Matches(t.Text).Any(m => !own.Contains(m.Value)))
-            .Select(t => $"{t.Screen} / {t.Element}: \"{t.Text}\"").Distinct().ToList();
+        var left = ScreenTexts.EnglishLeft(OpenEveryScreen(language), ScreenTexts.Shipped(), language, Symbols.Contains);
         Assert.True(left.Count == 0, $"English left in {language}:\n" + string.Join("\n", left));
     }
 }
