@@ -207,4 +207,17 @@ public sealed class LobbyScreenTests : IDisposable
         Assert.True(lobby.IsReady);
         Assert.Contains(((HeadlessAnalytics)HostServices.Analytics).Events, e => e.Name == "PROGRESS" && (string)e.Parameters["EVENT"] == "P_04_NAME");
     }
+
+    [Fact]
+    public void A_stored_unfinished_battle_is_paid_out_as_its_result_once_the_lobby_is_ready()
+    {
+        dm.user.nickName = "Tess";
+        Prefs.SetString(Pref.GAME_DATA, new Vexmoor.Battle.ModeData { mode = 1, wave = 7, killMinions = 30 }.ToJson());
+        var lobby = LobbyUI.Create();
+        Assert.True(HeadlessDriver.StepUntil(() => lobby.IsReady, 100));
+        var result = Assert.Single(UEPopup.Active.OfType<Vexmoor.Battle.UI.GameResultPop>());
+        Assert.Equal((1, 7), (result.mode, result.waves));
+        Assert.Equal("", Prefs.GetString(Pref.GAME_DATA));
+        Assert.True(dm.Coin > 0);
+    }
 }
