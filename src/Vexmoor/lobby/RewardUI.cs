@@ -23,6 +23,8 @@ public sealed class RewardUI : Behaviour
         public UIText Amount { get; } = amount;
         public UIText Name { get; } = name;
         public UIText Stars { get; } = stars;
+        /// <summary>The name's size when it fits; a longer name is drawn smaller.</summary>
+        public float NameSize { get; } = name.FontSize;
     }
 
     readonly Dictionary<View, SubView> views = [];
@@ -124,6 +126,19 @@ public sealed class RewardUI : Behaviour
         view.Stars.Text = stars;
         view.Amount.Text = amount;
         lm.SetText(new TextTarget(view.Name), name);
+        view.Name.FontSize = FitOneLine(name, view.Name.GameObject.GetComponent<RectTransform>()!.SizeDelta.X, view.NameSize);
+    }
+
+    /// <summary>
+    /// The size at which a one-line label fits its width, by a close estimate of its glyphs
+    /// (Hangul, kana and Han a full em, other letters about half): names in Japanese or Korean
+    /// run much wider than in English under the same icon.
+    /// </summary>
+    public static float FitOneLine(string text, float width, float size)
+    {
+        float ems = 0;
+        foreach (var c in text) ems += c >= 0x1100 ? 1f : 0.56f;
+        return ems * size <= width || ems <= 0 ? size : width / ems;
     }
 
     static HeroMetaData? SoulHero(RewardData data) =>
