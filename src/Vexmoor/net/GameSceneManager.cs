@@ -37,6 +37,11 @@ public static class GameSceneManager
     {
         NetworkManager.RestartApplication = Restart;
         NetworkManager.HandleVersionData = (status, spec) => GameManager.Instance.HandleVersionData(status, spec);
+        NetworkManager.AccountSuspended = uid =>
+        {
+            LoadingPop.HidePop();
+            GameManager.ShowBanned(uid);
+        };
     }
 
     public static void MoveScene(Scene scene, bool useTransition)

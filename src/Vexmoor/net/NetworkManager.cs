@@ -57,6 +57,9 @@ public sealed partial class NetworkManager : ISpecDownloader
     /// <summary>Handles a version status as start-up does; true when play is allowed (start-up plugs in its messages).</summary>
     public static Func<int, int, bool> HandleVersionData { get; set; } = static (status, _) => status is not (1 or 3 or 5);
 
+    /// <summary>Shows that the signed-in account is suspended (the scene manager plugs in the message); raised once per run.</summary>
+    public static Action<int> AccountSuspended { get; set; } = static _ => { };
+
     /// <summary>Plugs the server client into the profile: saves go through it and a new profile gets the signed-in uid.</summary>
     public static void Install()
     {
@@ -74,6 +77,7 @@ public sealed partial class NetworkManager : ISpecDownloader
         IsIPhone = static () => false;
         RestartApplication = static () => Log.Warning("restart requested; no scene manager attached");
         HandleVersionData = static (status, _) => status is not (1 or 3 or 5);
+        AccountSuspended = static _ => { };
     }
 
     // ---- client state ----
@@ -137,9 +141,31 @@ public sealed partial class NetworkManager : ISpecDownloader
     // ---- operations ----
 
     /// <summary>POSTs the request and parses the answer; (NORMAL, parsed) on any parsed answer, (ERROR, null) otherwise.</summary>
+    bool suspensionShown;
+
+    /// <summary>
+    /// Posts one request. After sign-in the server refuses every call of a suspended account with
+    /// a 403 (tokens stay valid): that shows the suspension message once, and the call fails as usual.
+    /// </summary>
+    void Post(string path, bool withToken, string json, Action<bool, string?> callback)
+    {
+        var sentToken = withToken ? token : null;
+        var self = this;
+        RESTfulApi.Post(Url(path), sentToken, json, (ok, text) =>
+        {
+            if (!ok && sentToken is not null && text == "403" && instance == self && !suspensionShown)
+            {
+                suspensionShown = true;
+                Log.Warning("The server refused this account's token: suspended.");
+                AccountSuspended(uid);
+            }
+            callback(ok, text);
+        });
+    }
+
     void Call<TResponse>(string path, bool withToken, string json, Action<NetworkState, TResponse?> onResult) where TResponse : ResponseBase
     {
-        RESTfulApi.Post(Url(path), withToken ? token : null, json, (ok, text) =>
+        Post(path, withToken, json, (ok, text) =>
         {
             var parsed = ok ? NetJson.Parse<TResponse>(text) : null;
             onResult(parsed is null ? NetworkState.ERROR : NetworkState.NORMAL, parsed);
@@ -193,6 +219,8 @@ public sealed partial class NetworkManager : ISpecDownloader
                 // Any parsed answer is NORMAL; the caller decides about a refusal (no token). Only a
                 // real token becomes the identity, so an empty one never counts as signed in.
                 var data = r?.data;
+                // Sign-in has said so already: a later 403 needs no second message.
+                if (data?.isBanned == 1) suspensionShown = true;
                 if (s == NetworkState.NORMAL && data is not null && !string.IsNullOrEmpty(data.token))
                 {
                     uid = data.uid;
@@ -216,7 +244,7 @@ public sealed partial class NetworkManager : ISpecDownloader
             return;
         }
         saveReqeustJson = json;
-        RESTfulApi.Post(Url("users/data/save"), token, json, (ok, text) =>
+        Post("users/data/save", true, json, (ok, text) =>
         {
             if (ok)
             {
@@ -260,11 +288,11 @@ public sealed partial class NetworkManager : ISpecDownloader
     public void AnalyticsLog(AnalyticsLog log)
     {
         if (!IsSignedIn) return;
-        RESTfulApi.Post(Url("logs/custom"), token, NetJson.Serialize(Signed(new AnalyticsLogRequest { logs = log })), static (_, _) => { });
+        Post("logs/custom", true, NetJson.Serialize(Signed(new AnalyticsLogRequest { logs = log })), static (_, _) => { });
     }
 
     public void OpenPackLog(PackLog log) =>
-        RESTfulApi.Post(Url("logs/custom"), token, NetJson.Serialize(Signed(new OpenPackLogRequest { logs = log })), static (_, _) => { });
+        Post("logs/custom", true, NetJson.Serialize(Signed(new OpenPackLogRequest { logs = log })), static (_, _) => { });
 
     /// <summary>(NORMAL, data) only for an answer with code 200 and data.</summary>
     static void Typed<TData>(ResponseBase? r, TData? data, Action<NetworkState, TData?> onResult) where TData : class

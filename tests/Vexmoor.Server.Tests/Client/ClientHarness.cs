@@ -40,11 +40,11 @@ sealed class ClientHarness : IAsyncDisposable
         Recorder = recorder;
     }
 
-    public static async Task<ClientHarness> Start(ManualClock? clock = null, string device = "device-A", string? dataDirectory = null)
+    public static async Task<ClientHarness> Start(ManualClock? clock = null, string device = "device-A", string? dataDirectory = null, ServerLimits? limits = null)
     {
         var recorder = new RequestRecorder();
         // The game plays within the limits a server has out of the box.
-        var server = await TestServer.Start(clock, dataDirectory: dataDirectory, configure: recorder.Install, limits: new ServerLimits());
+        var server = await TestServer.Start(clock, dataDirectory: dataDirectory, configure: recorder.Install, limits: limits ?? new ServerLimits());
         var h = new ClientHarness(server, recorder);
         h.ResetClient(device);
         return h;
