@@ -103,8 +103,12 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         float alpha = color.A / 255f;
         float drop = MathF.Max(2, MathF.Min(10, h * 0.05f) * scale);
         ui.RoundedRect(x + drop * 0.3f, y + drop, w, h, radius, new Color((byte)0, (byte)0, (byte)0, (byte)(90 * alpha)));
-        ui.RoundedRect(x, y, w, h, radius, Shade(color, 0.78f));
         float inset = MathF.Max(2, MathF.Min(w, h) * 0.04f);
+        // The darker body shows only as a foot below the lit one: an opaque panel draws just that
+        // band (its pixels are the same), not a second panel's worth of pixels under the first.
+        float corner = MathF.Min(radius, MathF.Min(w, h) / 2), foot = inset * 1.5f + corner * 2;
+        if (color.A == 255 && foot < h) ui.RoundedRect(x, y + h - foot, w, foot, corner, Shade(color, 0.78f));
+        else ui.RoundedRect(x, y, w, h, radius, Shade(color, 0.78f));
         ui.RoundedRect(x, y, w, h - inset * 1.5f, radius, color);
         // Gloss on buttons and small panels only: on a tall panel its edge would read as a band.
         if (h < 210)
