@@ -145,12 +145,21 @@ public sealed class ServerBenchmark : IBenchmark
             psi.ArgumentList.Add(a);
         // The connection string travels in the environment, never on a command line.
         if (connection is not null) psi.Environment[Server.Operator.StoreArguments.ConnectionVariable] = connection;
+        return await StartListening(psi, "server did not start: ");
+    }
+
+    /// <summary>
+    /// Starts a process that prints "listening on ADDRESS" as its first line, and returns it with that
+    /// address; the rest of its output is drained so it never blocks on a full pipe.
+    /// </summary>
+    internal static async Task<(Process Process, Uri Address)> StartListening(ProcessStartInfo psi, string failure)
+    {
         var p = Process.Start(psi)!;
         var line = await p.StandardOutput.ReadLineAsync() ?? "";
         if (!line.StartsWith("listening on ", StringComparison.Ordinal))
         {
             p.Kill();
-            throw new InvalidOperationException("server did not start: " + line);
+            throw new InvalidOperationException(failure + line);
         }
         _ = p.StandardOutput.ReadToEndAsync();
         return (p, new Uri(line["listening on ".Length..]));

@@ -79,15 +79,7 @@ static class ServerRatio
         psi.ArgumentList.Add(file);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_gcServer"] = "1"; // as the game server's own project sets it
-        var p = Process.Start(psi)!;
-        var line = await p.StandardOutput.ReadLineAsync() ?? "";
-        if (!line.StartsWith("listening on ", StringComparison.Ordinal))
-        {
-            p.Kill();
-            throw new InvalidOperationException("did not start: " + line);
-        }
-        _ = p.StandardOutput.ReadToEndAsync();
-        return (p, new Uri(line["listening on ".Length..]));
+        return await ServerBenchmark.StartListening(psi, "did not start: ");
     }
 
     /// <summary>One server under test: its process, its clients' tokens and save bodies.</summary>

@@ -8,44 +8,18 @@ namespace Vexmoor.Desktop.Services;
 /// instead: Claim pays out (rewarded, then closed), Not now closes without a reward, so a
 /// feature's try-later path stays real. Nothing is faked: no countdown, no pretend advert.
 /// </summary>
-public sealed class DesktopRewardedVideo : IRewardedVideo
+public sealed class DesktopRewardedVideo() : LocalRewardedVideo("no offer ready")
 {
-    public bool IsLoaded { get; private set; }
-    public event Action? Loaded;
-    public event Action<string>? FailedToLoad;
-    public event Action? Opening;
-    public event Action? Started;
-    public event Action? Closed;
-    public event Action<string, double>? Rewarded;
-#pragma warning disable CS0067 // there is no advert to tap away to
-    public event Action? LeftApplication;
-#pragma warning restore CS0067
-
-    public void Initialize(Action onComplete) => onComplete();
-
-    public void Load(string unitId)
+    protected override void Play()
     {
-        IsLoaded = true;
-        Loaded?.Invoke();
-    }
-
-    public void Show()
-    {
-        if (!IsLoaded)
-        {
-            FailedToLoad?.Invoke("no offer ready");
-            return;
-        }
-        IsLoaded = false;
-        Opening?.Invoke();
         var pop = BonusOfferPop.ShowPop(
-            onClaim: () => { Rewarded?.Invoke("bonus", 1); Closed?.Invoke(); },
-            onNotNow: () => Closed?.Invoke());
+            onClaim: () => { RaiseRewarded("bonus", 1); RaiseClosed(); },
+            onNotNow: RaiseClosed);
         if (pop is null)
         {
-            Closed?.Invoke();
+            RaiseClosed();
             return;
         }
-        Started?.Invoke();
+        RaiseStarted();
     }
 }

@@ -144,12 +144,18 @@ public sealed class HeroUI : Behaviour
         s.model.SetActive(true);
         s.model.Transform.LocalScale = Vector3.Zero;
         s.shownTime = 0;
+        PlayFx(s, s.model, s.appearFx);
+        UISounds.PlaySFX("vxm_sfx_hero_appear");
+    }
+
+    /// <summary>Starts <paramref name="visual"/> at the slot's hero, replacing any effect still running there.</summary>
+    void PlayFx(Slot s, GameObject model, string visual)
+    {
         s.fx?.Destroy();
         s.fx = Scene.Create("Fx", GameObject);
-        s.fx.Visual = s.appearFx;
-        s.fx.Transform.LocalPosition = s.model.Transform.LocalPosition;
+        s.fx.Visual = visual;
+        s.fx.Transform.LocalPosition = model.Transform.LocalPosition;
         s.fxTime = 0;
-        UISounds.PlaySFX("vxm_sfx_hero_appear");
     }
 
     /// <summary>Entering battle: the heroes leap off, a short cut-scene, then <paramref name="done"/> (the display is gone by then).</summary>
@@ -162,11 +168,7 @@ public sealed class HeroUI : Behaviour
         {
             if (s.showAt >= 0) Appear(s);
             if (s.model is null) continue;
-            s.fx?.Destroy();
-            s.fx = Scene.Create("Fx", GameObject);
-            s.fx.Visual = s.goFx;
-            s.fx.Transform.LocalPosition = s.model.Transform.LocalPosition;
-            s.fxTime = 0;
+            PlayFx(s, s.model, s.goFx);
         }
         UISounds.PlaySFX("vxm_sfx_hero_enter");
     }

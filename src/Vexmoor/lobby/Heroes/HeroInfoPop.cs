@@ -313,11 +313,11 @@ public class HeroInfoPop : UEPopup
     {
         base.Update();
         float dt = GameTime.UnscaledDeltaTime;
-        bool hadGain = gainLeft > 0 || skillGainLeft > 0;
+        bool hadGain = gainLeft > 0, hadSkillGain = skillGainLeft > 0;
         gainLeft = MathF.Max(0, gainLeft - dt);
         skillGainLeft = MathF.Max(0, skillGainLeft - dt);
-        if (hadGain && gainLeft <= 0 && skillGainLeft <= 0) UpdateGains();
-        else if (hadGain && (gainLeft <= 0 || skillGainLeft <= 0)) UpdateGains();
+        // The gain texts change only on the frame one of them runs out.
+        if ((hadGain && gainLeft <= 0) || (hadSkillGain && skillGainLeft <= 0)) UpdateGains();
         if (flashLeft > 0)
         {
             flashLeft = MathF.Max(0, flashLeft - dt);
