@@ -62,7 +62,7 @@ public class ClockAndVersionTests
 
         h.SignInAndLoad("guest-bg");
         ClientHarness.Settle();
-        Prefs.SetInt(Pref.SPEC_VERSION, 1);
+        Prefs.SetInt(Pref.SPEC_VERSION, Vexmoor.Server.Storage.ServerSettings.DefaultCatalogueVersion);
         int saves = h.Recorder.Count("users/data/save");
         DataManager.Instance.user.coin = 77;
         net.OnApplicationPause(true);

@@ -240,7 +240,7 @@ public class StoreContractTests
         },
         ["settings start at their defaults and are replaced by key"] = async (a, b) =>
         {
-            Assert.Equal(new ServerSettings(false, 0, 1), await a.GetSettingsAsync());
+            Assert.Equal(new ServerSettings(false, 0, ServerSettings.DefaultCatalogueVersion), await a.GetSettingsAsync());
             await b.SetSettingAsync(SettingKeys.Maintenance, 1);
             await b.SetSettingAsync(SettingKeys.AppVersion, 1203);
             await a.SetSettingAsync(SettingKeys.CatalogueVersion, 12);
