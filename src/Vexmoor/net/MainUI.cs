@@ -100,14 +100,7 @@ public sealed class MainUI : Behaviour
     void Connect()
     {
         if (Gone) return;
-        bool reached;
-        try { reached = connect(); }
-        catch (Exception e)
-        {
-            Log.Error("Start-up: no server could be reached: " + e.Message);
-            reached = false;
-        }
-        if (!reached)
+        if (!StartupFlow.Reach(connect))
         {
             Fail("no server");
             return;

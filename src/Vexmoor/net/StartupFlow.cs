@@ -62,16 +62,20 @@ public sealed class StartupFlow
         else Run.Wait(connectReady, () => { if (mine == run) Connect(mine); });
     }
 
-    void Connect(int mine)
+    /// <summary>Starts or finds the server; a start that throws counts as no server, with one log line.</summary>
+    internal static bool Reach(Func<bool> connect)
     {
-        bool reached;
-        try { reached = connect(); }
+        try { return connect(); }
         catch (Exception e)
         {
             Log.Error("Start-up: no server could be reached: " + e.Message);
-            reached = false;
+            return false;
         }
-        if (!reached)
+    }
+
+    void Connect(int mine)
+    {
+        if (!StartupFlow.Reach(connect))
         {
             Fail("no server");
             return;
