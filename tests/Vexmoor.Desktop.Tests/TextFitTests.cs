@@ -21,6 +21,9 @@ public class TextFitTests
     [InlineData("Legendary", "Legend", 40f, 100f, 10f, "Legend", false)]            // a word is never broken inside
     [InlineData("シルバーチェスト", "銀箱", 50f, 100f, 10f, "銀箱", false)]           // nor a katakana word
     [InlineData("白銀寶箱", null, 25f, 100f, 10f, "白銀|寶箱", false)]               // Han breaks between characters
+    [InlineData("岩山のケンタウロス", null, 50f, 100f, 10f, "岩山のケン|タウロス", false)] // without a short form a katakana word may break
+    [InlineData("ノーマルソウル", null, 60f, 100f, 10f, "ノーマルソ|ウル", false)]    // never leaving one letter alone
+    [InlineData("葦弓のレンジャー", null, 70f, 100f, 10f, "葦弓のレン|ジャー", false)] // nor starting a line with "ー" or a small kana
     [InlineData("Expert Battle Chest", null, 50f, 12f, 10f, "Expert Ba…", true)]    // nothing fits: cut, with an ellipsis
     [InlineData("Expert Battle Chest", "Expertise", 40f, 12f, 10f, "Experti…", true)] // the short form is the one cut
     public void A_fitting_text_shrinks_wraps_or_takes_its_short_form_and_is_cut_only_as_a_last_resort(

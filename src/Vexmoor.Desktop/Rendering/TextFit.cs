@@ -65,9 +65,14 @@ public sealed class TextFit(UiRenderer ui)
     public static Choice Choose(string text, string? shortText, bool wrap, float w, float h, float size,
         Func<string, float, float> measure, Func<float, float> drawn)
     {
-        if (Largest(text, wrap, w, h, size, measure, drawn) is { } whole) return new(text, whole, false);
-        if (!string.IsNullOrEmpty(shortText) && Largest(shortText, wrap, w, h, size, measure, drawn) is { } brief)
-            return new(shortText, brief, false);
+        // Katakana words are first kept whole like Latin ones ("ノーマルソウ|ル" reads badly), so a short
+        // form wins over breaking one; a name without a short form may then break inside one.
+        foreach (bool breakKatakana in (ReadOnlySpan<bool>)[false, true])
+        {
+            if (Largest(text, wrap, w, h, size, measure, drawn, breakKatakana) is { } whole) return whole;
+            if (!string.IsNullOrEmpty(shortText) && Largest(shortText, wrap, w, h, size, measure, drawn, breakKatakana) is { } brief)
+                return brief;
+        }
         float smallest = size;
         while (drawn(smallest * Step) < drawn(smallest) - 0.01f) smallest *= Step;
         return new(CutToFit(string.IsNullOrEmpty(shortText) ? text : shortText, wrap, w, h, smallest, measure, drawn), smallest, true);
@@ -75,8 +80,8 @@ public sealed class TextFit(UiRenderer ui)
 
     const float Step = 0.92f;
 
-    /// <summary>The size, stepping down from <paramref name="size"/> to the smallest drawn, at which the text fits; null when none does.</summary>
-    static float? Largest(string text, bool wrap, float w, float h, float size, Func<string, float, float> measure, Func<float, float> drawn)
+    /// <summary>The text laid out at the size, stepping down from <paramref name="size"/> to the smallest drawn, at which it fits; null when none does.</summary>
+    static Choice? Largest(string text, bool wrap, float w, float h, float size, Func<string, float, float> measure, Func<float, float> drawn, bool breakKatakana)
     {
         float last = float.PositiveInfinity;
         for (float s = size; ; s *= Step)
@@ -84,19 +89,40 @@ public sealed class TextFit(UiRenderer ui)
             float d = drawn(s);
             if (d >= last - 0.01f) return null; // held at the minimum: smaller asks change nothing
             var lines = Lines(text, wrap, w, s, measure);
-            if ((!wrap || BlockHeight(lines.Count, d) <= h + Slack) && lines.TrueForAll(l => measure(l, s) <= w + Slack) && !SplitsAWord(text, lines))
-                return s;
+            if ((!wrap || BlockHeight(lines.Count, d) <= h + Slack) && lines.TrueForAll(l => measure(l, s) <= w + Slack) && !SplitsAWord(text, lines, breakKatakana))
+                return new(string.Join('\n', lines), s, false);
             last = d;
         }
     }
 
-    static List<string> Lines(string text, bool wrap, float w, float size, Func<string, float, float> measure) =>
-        wrap ? TextLayout.Wrap(text, w, x => measure(x, size)) : [.. text.Split('\n')];
+    static List<string> Lines(string text, bool wrap, float w, float size, Func<string, float, float> measure)
+    {
+        if (!wrap) return [.. text.Split('\n')];
+        var lines = TextLayout.Wrap(text, w, x => measure(x, size));
+        // Japanese line rules: no line starts with a long-vowel mark or a small kana, and a last
+        // character is not left alone; the letters before them move down with them.
+        for (int i = 1; i < lines.Count; i++)
+            while (lines[i].Length > 0 && NoLineStart.Contains(lines[i][0]) && lines[i - 1].Length > 1 && TextLayout.IsCjk(lines[i - 1][^1]))
+                MoveDown(lines, i);
+        if (lines.Count > 1 && lines[^1].Length == 1 && lines[^2].Length >= 3 && TextLayout.IsCjk(lines[^1][0]) && TextLayout.IsCjk(lines[^2][^1]))
+            MoveDown(lines, lines.Count - 1);
+        return lines;
+    }
+
+    static void MoveDown(List<string> lines, int i)
+    {
+        lines[i] = lines[i - 1][^1] + lines[i];
+        lines[i - 1] = lines[i - 1][..^1];
+    }
 
     static float BlockHeight(int lines, float drawnSize) => drawnSize * 1.2f * lines - drawnSize * 0.2f;
 
-    /// <summary>A line break inside a word of an alphabetic script or of katakana (Han, hiragana and Hangul may break anywhere).</summary>
-    static bool SplitsAWord(string text, List<string> lines)
+    /// <summary>
+    /// A line break inside a word of an alphabetic script, or of katakana unless
+    /// <paramref name="breakKatakana"/> (then only never before a long-vowel mark or small kana, and
+    /// never leaving one character alone); Han, hiragana and Hangul may break anywhere.
+    /// </summary>
+    static bool SplitsAWord(string text, List<string> lines, bool breakKatakana)
     {
         int at = 0;
         for (int i = 0; i < lines.Count; i++)
@@ -107,16 +133,21 @@ public sealed class TextFit(UiRenderer ui)
             if (i > 0 && start == at && at > 0 && lines[i].Length > 0)
             {
                 char end = text[at - 1], next = lines[i][0];
-                if (char.IsLetterOrDigit(end) && char.IsLetterOrDigit(next) && !BreaksAnywhere(end) && !BreaksAnywhere(next)) return true;
+                if (char.IsLetterOrDigit(end) && char.IsLetterOrDigit(next) && !BreaksAnywhere(end) && !BreaksAnywhere(next))
+                {
+                    bool kana = IsKatakana(end) && IsKatakana(next);
+                    if (!kana || !breakKatakana || NoLineStart.Contains(next) || lines[^1].Length < 2) return true;
+                }
             }
             at = start + lines[i].Length;
         }
         return false;
     }
 
+    const string NoLineStart = "ーァィゥェォッャュョヮヵヶぁぃぅぇぉっゃゅょゎ";
+
     static bool BreaksAnywhere(char c) => (TextLayout.IsCjk(c) && !IsKatakana(c)) || (c >= 0xAC00 && c <= 0xD7A3);
 
-    // A katakana word is one word, like a Latin one: "シルバー|チェスト" is not broken inside.
     static bool IsKatakana(char c) => c >= 0x30A0 && c <= 0x30FF;
 
     /// <summary>As many lines as the height holds (at least one), the last one ended with an ellipsis within the width.</summary>
@@ -125,6 +156,8 @@ public sealed class TextFit(UiRenderer ui)
         var lines = Lines(text, wrap, w, size, measure);
         int room = 1;
         while (wrap && room < lines.Count && BlockHeight(room + 1, drawn(size)) <= h + Slack) room++;
+        // Every line already fits (only the break was a poor one): show it so rather than invent a cut.
+        if (lines.Count <= room && lines.TrueForAll(l => measure(l, size) <= w + Slack)) return string.Join('\n', lines);
         // The last line that shows takes the rest of the text, cut to the width.
         int at = 0;
         for (int i = 0; i < room - 1; i++) at = text.IndexOf(lines[i], at, StringComparison.Ordinal) + lines[i].Length;

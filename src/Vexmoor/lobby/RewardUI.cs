@@ -55,7 +55,8 @@ public sealed class RewardUI : Behaviour
         // The picture takes the upper part; names and amounts sit under it.
         var icon = UIBuild.Panel(root, "Icon", UIBuild.At(0.5f, 1, 0, -h * 0.05f, w * 0.72f, h * 0.56f), Colour.White, 0, raycast: false);
         icon.PreserveAspect = true;
-        var stars = UIBuild.Text(root, "Stars", UIBuild.At(0.5f, 1, 0, -h * 0.53f, w * 0.9f, h * 0.12f), "", h * 0.09f, UIPalette.Gold, bold: true);
+        // Stars sit over the top of the picture, leaving the foot to the name's two lines.
+        var stars = UIBuild.Text(root, "Stars", UIBuild.At(0.5f, 1, 0, -h * 0.02f, w * 0.9f, h * 0.12f), "", h * 0.09f, UIPalette.Gold, bold: true);
         stars.OutlineColor = BattleUIPalette.TextEdge;
         // The name may take two lines over the foot of the picture; it shrinks, then takes its short
         // form, to stay inside the icon at every window size and in every language.
