@@ -35,6 +35,10 @@ public static class GameServerHost
         {
             var builder = WebApplication.CreateSlimBuilder();
             builder.WebHost.UseUrls(options.Urls);
+            // Requests continue where their bytes arrived instead of queueing once more: no handler
+            // blocks for long (saves wait on the writer thread, asynchronously), and measured
+            // side by side it answers more requests per second.
+            builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
             builder.Logging.SetMinimumLevel(options.VerboseLog ? LogLevel.Information : LogLevel.Warning);
             options.ConfigureLogging?.Invoke(builder.Logging);
             builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
