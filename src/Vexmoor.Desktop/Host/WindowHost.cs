@@ -278,6 +278,7 @@ public sealed class WindowHost : IDisposable
             MeasureReport();
             if (ui is not null && float.IsFinite(ui.SmallestText))
                 Console.WriteLine($"smallest text drawn: {ui.SmallestText.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} px");
+            if (canvases is not null) Console.WriteLine($"texts cut to fit: {canvases.CutTexts}");
         }
         return exitCode;
     }

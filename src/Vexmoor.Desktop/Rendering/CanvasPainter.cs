@@ -14,6 +14,9 @@ namespace Vexmoor.Desktop.Rendering;
 public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
 {
     public int DrawnElements { get; private set; }
+    readonly TextFit fit = new(ui);
+    /// <summary>Fitting texts that had to be cut since the window opened.</summary>
+    public int CutTexts => fit.CutTexts;
 
     public void Draw()
     {
@@ -34,8 +37,9 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             if (behaviours[i] is UIText { Visible: true } t && !string.IsNullOrEmpty(t.Text) && Place(t) is { } p)
             {
                 ui.TextShrink = MathF.Min(1, p.Scale);
-                var look = Look(t, t.FontSize * p.Scale, p.W);
-                ui.Fonts.Prepare(look.Slot, look.Plain, ui.TextSize(t.FontSize * p.Scale) * ui.Box.Scale);
+                var (shown, size) = Shown(t, p);
+                var look = Look(t, shown, size, p.W);
+                ui.Fonts.Prepare(look.Slot, look.Plain, ui.TextSize(size) * ui.Box.Scale);
                 ui.TextShrink = 1;
             }
         var children = go.Children;
@@ -132,29 +136,36 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     void DrawText(UIText text, (float X, float Y, float W, float H, float Scale) p, float alpha)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
-        float size = text.FontSize * p.Scale;
-        if (size < 1) return;
+        if (text.FontSize * p.Scale < 1) return;
         ui.TextShrink = MathF.Min(1, p.Scale);
-        try { DrawTextLines(text, p, alpha, size); }
+        try
+        {
+            var (shown, size) = Shown(text, p);
+            DrawTextLines(text, shown, p, alpha, size);
+        }
         finally { ui.TextShrink = 1; }
     }
+
+    /// <summary>The text an element draws and its design size: a fitting text may draw smaller, shorter or cut.</summary>
+    (string Text, float Size) Shown(UIText t, (float X, float Y, float W, float H, float Scale) p) =>
+        t.Fit ? fit.For(t, p.W, p.H, t.FontSize * p.Scale, p.Scale) : (t.Text, t.FontSize * p.Scale);
 
     readonly ConditionalWeakTable<UIText, TextLook> looks = new();
 
     /// <summary>The element's laid-out text, made again only when what it depends on changed.</summary>
-    TextLook Look(UIText t, float size, float width)
+    TextLook Look(UIText t, string shown, float size, float width)
     {
         var look = looks.GetOrCreateValue(t);
-        look.Update(t.Text, t.RichText, t.FontName, size, width, t.Wrap, ui.TextSize(size), ui.Box.Scale);
+        look.Update(shown, t.RichText, t.FontName, size, width, t.Wrap, ui.TextSize(size), ui.Box.Scale);
         return look;
     }
 
     // Apart from the drawing, so a frame whose texts are all laid out already makes no closure.
     List<string> LayOut(TextLook look, float size) => look.Lines ?? look.Layout(s => ui.MeasureText(s, size, look.Slot).X);
 
-    void DrawTextLines(UIText text, (float X, float Y, float W, float H, float Scale) p, float alpha, float size)
+    void DrawTextLines(UIText text, string shown, (float X, float Y, float W, float H, float Scale) p, float alpha, float size)
     {
-        var look = Look(text, size, p.W);
+        var look = Look(text, shown, size, p.W);
         var slot = look.Slot;
         bool rich = look.Rich;
         var lines = LayOut(look, size);

@@ -67,7 +67,7 @@ public sealed class EnergyRechargePop : UEPopup
         priceText.Text = JewelPrice.ToString("n0");
         bool adOffered = EnergyRules.AdRefillOffered(time);
         adButton.SetActive(adOffered);
-        adCountText.Text = time.eAdC + "/" + NumberConst.ENERGY_AD_MAX_COUNT;
+        adCountText.Text = EnergyRules.AdRefillCountText(time);
     }
 
     public void OnClickJewel()
@@ -89,13 +89,11 @@ public sealed class EnergyRechargePop : UEPopup
 
     void BuyWithJewels()
     {
-        var dm = DataManager.Instance;
-        // Checked again: the jewels may have gone while the question was open.
-        if (dm.Jewel < JewelPrice) { busy = false; ToastPop.ShowPop(LanguageID.MSG_NOT_ENOUGH_JEWEL); return; }
+        // The rule checks again: the jewels may have gone while the question was open.
+        int energy = EnergyRules.BuyJewelRefill(DataManager.Instance, JewelPrice);
+        if (energy == 0) { busy = false; ToastPop.ShowPop(LanguageID.MSG_NOT_ENOUGH_JEWEL); return; }
         UISounds.PlaySFX("vxm_sfx_use_jewel");
-        dm.UseJewel(JewelPrice, CurrencyLocation.SHOP);
-        dm.time.eBuyC += 1;
-        Grant(NumberConst.ENGERGY_JEWEL_BUY_COUNT);
+        Grant(energy);
     }
 
     public void OnClickAd()
@@ -114,9 +112,10 @@ public sealed class EnergyRechargePop : UEPopup
                 ToastPop.ShowPop(LanguageID.MSG_TRY_LATER);
                 return;
             }
-            DataManager.Instance.time.eAdC += 1;
-            Grant(NumberConst.ENGERGY_AD_BUY_COUNT);
             FacebookManager.Instance.LogAdWatchEvent(RewardVideoLocation.ENERGY);
+            int energy = EnergyRules.TakeAdRefill(DataManager.Instance.time);
+            if (energy == 0) { busy = false; Fill(); return; }
+            Grant(energy);
         });
     }
 

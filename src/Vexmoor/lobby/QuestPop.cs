@@ -108,9 +108,9 @@ public class QuestPop : LobbyPop
     {
         var m = q.metaData!;
         var row = UIBuild.Panel(list, "Quest " + q.id, UIBuild.At(0.5f, 1, 0, y, 940, 128), UIPalette.Header, 22).GameObject;
-        LobbyPop.RewardIcon(row, UIBuild.At(0, 0.5f, 12, 0, 110, 110), new RewardData(m.reward_type, m.reward_key, m.reward_count));
-        Label(row, "Name", UIBuild.At(0, 1, 140, -8, 520, 52), Texts.GetText(m.name_key), 36, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
-        Label(row, "Desc", UIBuild.At(0, 1, 140, -60, 520, 40), Texts.GetText(m.desc_key), 28, UIPalette.SubText, TextAlignment.MiddleLeft);
+        LobbyPop.RewardIcon(row, UIBuild.At(0, 0.5f, 10, 0, 136, 116), new RewardData(m.reward_type, m.reward_key, m.reward_count));
+        Label(row, "Name", UIBuild.At(0, 1, 160, -8, 500, 52), Texts.GetText(m.name_key), 36, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
+        Label(row, "Desc", UIBuild.At(0, 1, 160, -60, 500, 40), Texts.GetText(m.desc_key), 28, UIPalette.SubText, TextAlignment.MiddleLeft);
         AddProgress(row, q, UIBuild.At(1, 0.5f, -20, 0, 250, 100));
     }
 
@@ -119,8 +119,8 @@ public class QuestPop : LobbyPop
         var m = q.metaData!;
         var cell = UIBuild.Panel(rewardRow, "RewardQuest " + m.qid, UIBuild.At(0.5f, 0.5f, x, 0, 300, 196), UIPalette.Header, 22).GameObject;
         Label(cell, "Name", UIBuild.At(0.5f, 1, 0, -6, 290, 44), Texts.GetText(m.name_key), 28, UIPalette.Text, bold: true);
-        LobbyPop.RewardIcon(cell, UIBuild.At(0, 0, 10, 10, 96, 96), new RewardData(m.reward_type, m.reward_key, m.reward_count));
-        AddProgress(cell, q, UIBuild.At(1, 0, -8, 12, 180, 96));
+        LobbyPop.RewardIcon(cell, UIBuild.At(0, 0, 8, 8, 124, 112), new RewardData(m.reward_type, m.reward_key, m.reward_count));
+        AddProgress(cell, q, UIBuild.At(1, 0, -8, 12, 156, 96));
     }
 
     /// <summary>Bar and count while counting, the claim button when finished, the done mark once claimed.</summary>

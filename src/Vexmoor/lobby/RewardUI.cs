@@ -55,13 +55,18 @@ public sealed class RewardUI : Behaviour
         // The picture takes the upper part; names and amounts sit under it.
         var icon = UIBuild.Panel(root, "Icon", UIBuild.At(0.5f, 1, 0, -h * 0.05f, w * 0.72f, h * 0.56f), Colour.White, 0, raycast: false);
         icon.PreserveAspect = true;
-        var stars = UIBuild.Text(root, "Stars", UIBuild.At(0.5f, 1, 0, -h * 0.53f, w * 0.9f, h * 0.12f), "", h * 0.09f, UIPalette.Gold, bold: true);
+        // Stars sit over the top of the picture, leaving the foot to the name's two lines.
+        var stars = UIBuild.Text(root, "Stars", UIBuild.At(0.5f, 1, 0, -h * 0.02f, w * 0.9f, h * 0.12f), "", h * 0.09f, UIPalette.Gold, bold: true);
         stars.OutlineColor = BattleUIPalette.TextEdge;
-        var nameText = UIBuild.Text(root, "Name", UIBuild.At(0.5f, 0, 0, h * 0.2f, w * 0.92f, h * 0.15f), "", h * 0.085f, UIPalette.Text);
+        // The name may take two lines over the foot of the picture; it shrinks, then takes its short
+        // form, to stay inside the icon at every window size and in every language.
+        var nameText = UIBuild.Text(root, "Name", UIBuild.At(0.5f, 0, 0, h * 0.19f, w * 0.92f, h * 0.42f), "", h * 0.085f, UIPalette.Text, TextAlignment.LowerCenter);
         nameText.OutlineColor = BattleUIPalette.TextEdge;
-        nameText.Wrap = false;
+        nameText.Fit = true;
         var amount = UIBuild.Text(root, "Amount", UIBuild.At(0.5f, 0, 0, h * 0.03f, w * 0.96f, h * 0.17f), "", h * 0.13f, UIPalette.Text, bold: true);
         amount.OutlineColor = BattleUIPalette.TextEdge;
+        amount.Wrap = false;
+        amount.Fit = true;
         root.SetActive(false);
         return new SubView(root, frame, icon, amount, nameText, stars);
     }
@@ -97,11 +102,13 @@ public sealed class RewardUI : Behaviour
         var lm = LanguageManager.Instance;
         var spec = SpecDataManager.Instance;
         string amount = AmountText(data.count), name = "", stars = "";
+        LanguageID? shortName = null;
         var frame = UIPalette.PanelEdge;
         switch (data.Type)
         {
             case RewardType.CHEST:
                 name = spec.GetChestMetaData(data.reward_key)?.GetName() ?? "";
+                shortName = ChestShortNames.TryGetValue(data.reward_key, out var chestShort) ? chestShort : null;
                 break;
             case RewardType.PACKAGE:
                 name = spec.GetPackageData(data.reward_key)?.GetName() ?? "";
@@ -118,7 +125,11 @@ public sealed class RewardUI : Behaviour
                     stars = new string('★', Math.Clamp(hero.grade, 0, 7));
                     frame = BattleUIPalette.GradeFrame(hero.grade);
                 }
-                else name = lm.GetSoulNameText(data.Type);
+                else
+                {
+                    name = lm.GetSoulNameText(data.Type);
+                    shortName = SoulShortName(data.Type);
+                }
                 break;
         }
         view.Icon.Sprite = SpriteOf(data);
@@ -126,8 +137,30 @@ public sealed class RewardUI : Behaviour
         view.Stars.Text = stars;
         view.Amount.Text = amount;
         lm.SetText(new TextTarget(view.Name), name);
+        view.Name.ShortText = shortName is { } id ? lm.GetText(id) : null;
         view.Name.FontSize = FitOneLine(name, view.Name.GameObject.GetComponent<RectTransform>()!.SizeDelta.X, view.NameSize);
     }
+
+    /// <summary>The short names small icons fall back to: the chest's or soul's grade word.</summary>
+    static readonly Dictionary<int, LanguageID> ChestShortNames = new()
+    {
+        [80001] = LanguageID.REWARD_SHORT_CHEST_SILVER,
+        [80002] = LanguageID.REWARD_SHORT_CHEST_RARE,
+        [80003] = LanguageID.REWARD_SHORT_CHEST_UNIQUE,
+        [80004] = LanguageID.REWARD_SHORT_CHEST_LEGEND,
+        [80101] = LanguageID.REWARD_SHORT_CHEST_BATTLE,
+        [80102] = LanguageID.REWARD_SHORT_CHEST_HARD,
+        [80103] = LanguageID.REWARD_SHORT_CHEST_EXPERT,
+    };
+
+    static LanguageID? SoulShortName(RewardType type) => type switch
+    {
+        RewardType.EXP => LanguageID.REWARD_SHORT_SOUL_RANDOM,
+        RewardType.EXP_3 => LanguageID.REWARD_SHORT_SOUL_NORMAL,
+        RewardType.EXP_4 => LanguageID.REWARD_SHORT_SOUL_UNIQUE,
+        RewardType.EXP_5 => LanguageID.REWARD_SHORT_SOUL_LEGEND,
+        _ => null,
+    };
 
     /// <summary>
     /// The size at which a one-line label fits its width, by a close estimate of its glyphs

@@ -24,16 +24,16 @@ public class ShopPop : LobbyPop
     readonly GameObject[] contents = new GameObject[3];
     UIText balance = null!;
 
-    // Texts updated every frame.
-    UIText? freeChestTime;
-    UIText? freeJewelTime;
-    readonly List<(PackageMetaData Pack, GameObject Entry, UIText? Time)> packageEntries = [];
+    // Countdowns, looked at every frame and written when their second moves.
+    SecondsText? freeChestTime;
+    SecondsText? freeJewelTime;
+    readonly List<(PackageMetaData Pack, GameObject Entry, SecondsText? Time)> packageEntries = [];
 
-    public string FreeChestText => freeChestTime?.Text ?? "";
-    public string FreeJewelText => freeJewelTime?.Text ?? "";
+    public string FreeChestText => freeChestTime?.Text.Text ?? "";
+    public string FreeJewelText => freeJewelTime?.Text.Text ?? "";
     public bool TabMarkShown(ShopTab tab) => tabMarks[(int)tab].ActiveSelf;
     public bool PackageShown(int id) => packageEntries.Any(e => e.Pack.id == id && e.Entry.ActiveSelf);
-    public string? PackageTimeText(int id) => packageEntries.FirstOrDefault(e => e.Pack.id == id).Time?.Text;
+    public string? PackageTimeText(int id) => packageEntries.FirstOrDefault(e => e.Pack.id == id).Time?.Text.Text;
 
     static double Now => GameClock.NowSeconds;
     static DataManager Profile => DataManager.Instance;
@@ -125,7 +125,7 @@ public class ShopPop : LobbyPop
         UIBuild.Panel(buy.GameObject, "JewelIcon", UIBuild.At(0, 0.5f, 8, 0, 48, 48), UIPalette.Gold, 0, "icon_jewel", raycast: false);
         if (!free) return;
         var ad = Button(card, "BtnFree", UIBuild.At(0.5f, 0, -112, 20, 210, 100), "", UIPalette.Gold, OnClickBuyAd, 34);
-        freeChestTime = UIBuild.Label(ad.GameObject);
+        freeChestTime = new SecondsText(UIBuild.Label(ad.GameObject));
     }
 
     void BuildPackage(GameObject c, PackageMetaData pack, float y)
@@ -134,9 +134,9 @@ public class ShopPop : LobbyPop
         UIBuild.Panel(row, "Icon", UIBuild.At(0, 0.5f, 14, 0, 110, 110), UIPalette.Gold, 0, "icon_package", raycast: false);
         Label(row, "Name", UIBuild.At(0, 1, 140, -8, 480, 56), Texts.GetText(pack.name_key), 36, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
         Label(row, "Desc", UIBuild.At(0, 1, 140, -66, 480, 64), Texts.GetText(pack.desc_key), 26, UIPalette.SubText, TextAlignment.UpperLeft);
-        UIText? time = null;
+        SecondsText? time = null;
         if (pack.limit_day > 0)
-            time = UIBuild.Text(row, "Time", UIBuild.At(1, 1, -300, -8, 300, 44), "", 28, UIPalette.Warn, TextAlignment.MiddleRight, bold: true);
+            time = new SecondsText(UIBuild.Text(row, "Time", UIBuild.At(1, 1, -300, -8, 300, 44), "", 28, UIPalette.Warn, TextAlignment.MiddleRight, bold: true));
         int id = pack.id;
         var buy = Button(row, "BtnBuy", UIBuild.At(1, 0.5f, -20, pack.limit_day > 0 ? -20 : 0, 240, 90),
             Profile.GoldKey.ToString("n0") + "/" + pack.price.ToString("n0"), UIPalette.Confirm, () => OnClickBuyPackage(id), 36);
@@ -152,7 +152,7 @@ public class ShopPop : LobbyPop
         UIBuild.Panel(row, "Icon", UIBuild.At(0, 0.5f, 20, 0, 150, 150), UIPalette.Gold, 0, "icon_jewel", raycast: false);
         UIBuild.Text(row, "Amount", UIBuild.At(0, 0.5f, 190, 0, 360, 100), NumberConst.FREE_JEWEL_UNIT.ToString("n0"), 64, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
         var b = Button(row, "BtnFreeJewel", UIBuild.At(1, 0.5f, -24, 0, 300, 110), "", UIPalette.Gold, OnClickFreeJewel, 38);
-        freeJewelTime = UIBuild.Label(b.GameObject);
+        freeJewelTime = new SecondsText(UIBuild.Label(b.GameObject));
         float y = -230;
         foreach (var id in JewelPackages)
         {
@@ -191,15 +191,17 @@ public class ShopPop : LobbyPop
     {
         var time = Profile.time;
         double now = Now;
-        if (freeChestTime is not null)
-            Set(freeChestTime, Shop.FreeChestReady(time, now) ? T(LanguageID.COMMON_OPEN, "Open") : Texts.GetLeftTimeString(time.nFCT - now, false));
-        if (freeJewelTime is not null)
-            Set(freeJewelTime, Shop.FreeJewelReady(time, now) ? T(LanguageID.COMMON_CLAIM, "Claim") : Texts.GetLeftTimeString(time.nFJT - now, false));
+        // A ready timer shows as -1; otherwise the whole seconds the text shows.
+        if (freeChestTime is not null && freeChestTime.Moved(Shop.FreeChestReady(time, now) ? -1 : (long)(time.nFCT - now)))
+            Set(freeChestTime.Text, Shop.FreeChestReady(time, now) ? T(LanguageID.COMMON_OPEN, "Open") : Texts.GetLeftTimeString(time.nFCT - now, false));
+        if (freeJewelTime is not null && freeJewelTime.Moved(Shop.FreeJewelReady(time, now) ? -1 : (long)(time.nFJT - now)))
+            Set(freeJewelTime.Text, Shop.FreeJewelReady(time, now) ? T(LanguageID.COMMON_CLAIM, "Claim") : Texts.GetLeftTimeString(time.nFJT - now, false));
         foreach (var (pack, entry, text) in packageEntries)
         {
             if (pack.limit_day <= 0 || text is null) continue;
             if (!Shop.PackageOffered(pack, time, now)) { entry.SetActive(false); continue; }
-            Set(text, Texts.GetLeftTimeString(Shop.PackageSecondsLeft(pack, time, now), true));
+            long left = (long)Shop.PackageSecondsLeft(pack, time, now);
+            if (text.Moved(left)) Set(text.Text, Texts.GetLeftTimeString(left, true));
         }
         for (int i = 0; i < 3; i++) tabMarks[i].SetActive(Shop.TabMark((ShopTab)i, time, now));
     }

@@ -20,6 +20,14 @@ public sealed class UIText : UIGraphic
     /// <summary>Wrap inside the rectangle's width instead of running past it.</summary>
     public bool Wrap { get; set; } = true;
     public Colour? OutlineColor { get; set; }
+    /// <summary>
+    /// Drawn smaller until it fits its rectangle (its width; for a wrapping text its height too), never under
+    /// the on-screen minimum; past that <see cref="ShortText"/> is tried, and what still does not fit
+    /// is cut with an ellipsis rather than drawn over its neighbours.
+    /// </summary>
+    public bool Fit { get; set; }
+    /// <summary>A shorter form of <see cref="Text"/> for a fitting text that does not fit whole.</summary>
+    public string? ShortText { get; set; }
     /// <summary>False for texts typed by people (nicknames, mail): drawn exactly as written, tags and all.</summary>
     public bool RichText { get; set; } = true;
 }

@@ -45,14 +45,20 @@ public class LobbyFlowTests
         h.SignInAndLoad("guest-home");
         ClientHarness.Settle();
         RegisterScenes();
-        int saves = h.Recorder.Count("users/data/save");
         long before = DataManager.Instance.Coin;
-        h.Recorder.Fail("users/data/save", 1);
+        // The result's own save (the one carrying the player's coins) is the one answered 500; the
+        // quest saves sent in the same frame may reach the server in either order.
+        h.Recorder.FailWhere("users/data/save", "\"category\":\"user\"");
         var pop = GameResultPop.ShowPop(1, 12, 30, 1, 20, 8, 0)!;
         long coins = pop.Coins;
         Assert.True(coins > 0);
         pop.OnClickHome();
-        Assert.True(ClientHarness.Pump(() => LobbyUI.Instance is not null && h.Recorder.Count("users/data/save") == saves + 2));
+        string coinField = $"\"coin\":{before + coins},";
+        bool Answered(int status) => h.Recorder.Answered.Any(a => a.Path == "users/data/save" && a.Status == status && a.Body.Contains(coinField));
+        // Waits for the retry to be answered, not for a number of requests: the retry is sent after a
+        // real-time pause, when no request is in flight.
+        Assert.True(ClientHarness.Pump(() => LobbyUI.Instance is not null && Answered(200)));
+        Assert.True(Answered(500));
         ClientHarness.Settle();
         Assert.Equal(before + coins, ServerUser().coin);
         Assert.Equal(GameSceneManager.Scene.Lobby, GameSceneManager.CurrentScene);

@@ -39,6 +39,34 @@ public class EnergyRulesTests
     }
 
     [Theory]
+    [InlineData(0, 20, 1, "1/5")]
+    [InlineData(4, 20, 5, "5/5")]
+    [InlineData(5, 0, 5, "5/5")]
+    [InlineData(9, 0, 9, "5/5")]   // a stored count past the cap stays refused
+    public void Advert_refills_are_five_a_day_and_only_a_granted_one_is_counted(int used, int energy, int usedAfter, string shown)
+    {
+        var time = new TimeData { eAdC = used };
+        Assert.Equal(energy > 0, EnergyRules.AdRefillOffered(time));
+        Assert.Equal(energy, EnergyRules.TakeAdRefill(time));
+        Assert.Equal(usedAfter, time.eAdC);
+        Assert.Equal(shown, EnergyRules.AdRefillCountText(time));
+    }
+
+    [Theory]
+    [InlineData(0, 50, 50, 40, 0L, 1)]
+    [InlineData(2, 200, 150, 40, 50L, 3)]
+    [InlineData(2, 149, 150, 0, 149L, 2)]   // one jewel short: nothing spent, nothing counted
+    public void A_jewel_refill_spends_the_price_shown_and_counts_only_when_paid(int bought, long jewels, int price, int energy, long jewelsAfter, int boughtAfter)
+    {
+        var dm = ProfileFixture.Fresh();
+        dm.time.eBuyC = bought;
+        dm.user.jewel = jewels;
+        Assert.Equal(price, EnergyRules.JewelRefillPrice(dm.time));
+        Assert.Equal(energy, EnergyRules.BuyJewelRefill(dm, price));
+        Assert.Equal((jewelsAfter, boughtAfter), (dm.Jewel, dm.time.eBuyC));
+    }
+
+    [Theory]
     [InlineData(1, ProgressEvent.P_05_GAME_1)]
     [InlineData(5, ProgressEvent.P_06_GAME_5)]
     [InlineData(10, ProgressEvent.P_07_GAME_10)]

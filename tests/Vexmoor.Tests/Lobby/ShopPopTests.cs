@@ -58,6 +58,28 @@ public class ShopPopTests : LobbyFixture
     }
 
     [Fact]
+    public void A_countdown_is_written_only_when_its_shown_second_moves()
+    {
+        Profile.time.nFCT = (long)Now + 90;
+        var shop = ShopPop.ShowPop()!;
+        Step();
+        string? last = null;
+        // Clock offsets in seconds and the whole seconds (or -1 for ready) the button then shows.
+        foreach (var (offset, shown) in new[] { (0.0, 90L), (0.25, 89L), (0.75, 89L), (1.0, 89L), (1.5, 88L), (89.5, 0L), (90.0, -1L) })
+        {
+            GameClock.DeviceUtcNow = () => Noon.AddSeconds(offset);
+            Step(0.1f);
+            string text = shop.FreeChestText;
+            Assert.Equal(shown < 0 ? "Open" : LanguageManager.Instance.GetLeftTimeString(shown, false), text);
+            // Frames inside the same second keep the very same text: nothing is made again.
+            Step(0.25f);
+            Assert.Same(text, shop.FreeChestText);
+            if (offset is 0.75 or 1.0) Assert.Same(last, text);
+            last = text;
+        }
+    }
+
+    [Fact]
     public void A_video_that_pays_nothing_changes_nothing()
     {
         HostServices.RewardedVideo = new HeadlessRewardedVideo { Rewards = false };
