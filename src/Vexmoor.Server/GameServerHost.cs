@@ -41,6 +41,10 @@ public static class GameServerHost
             builder.WebHost.UseUrls(options.Urls);
             builder.Services.AddRoutingCore();
             builder.Logging.AddConsole();
+            // Requests continue where their bytes arrived instead of queueing once more: no handler
+            // blocks for long (saves wait on the writer thread, asynchronously), and measured
+            // side by side it answers more requests per second.
+            builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
             builder.Logging.SetMinimumLevel(options.VerboseLog ? LogLevel.Information : LogLevel.Warning);
             options.ConfigureLogging?.Invoke(builder.Logging);
             builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
