@@ -11,13 +11,17 @@ namespace Vexmoor.Lobby;
 /// </summary>
 public class MailBoxPop : LobbyPop
 {
-    public const int PerPage = 6;
+    /// <summary>Height of one mail row in the scrolled list.</summary>
+    public const float RowPitch = 222;
 
     readonly List<PostBoxData> mails = [];
     readonly List<MailBoxItem> items = [];
     GameObject list = null!;
     GameObject emptyNotice = null!;
-    Pager pager = null!;
+    UEScrollRect scroll = null!;
+
+    /// <summary>The scrolled list of mails (drag, wheel or keys move it).</summary>
+    public UEScrollRect List => scroll;
     bool busy;
 
     public IReadOnlyList<PostBoxData> Mails => mails;
@@ -37,11 +41,10 @@ public class MailBoxPop : LobbyPop
         base.BuildView(root);
         Set(AddTitle(""), T(LanguageID.COMMON_MAILBOX, "Mailbox"));
         AddCloseButton();
-        list = UIBuild.Node(popBody!, "List", UIBuild.At(0.5f, 1, 0, -150, 940, PerPage * 222));
+        scroll = ScrollView.Create(popBody!, "List", UIBuild.At(0.5f, 1, 0, -150, 940, 1440));
+        list = scroll.content!;
         emptyNotice = Label(popBody!, "Empty", UIBuild.Center(0, 0, 800, 200), T(LanguageID.MSG_NO_MAIL, "Your mailbox is empty."), 44, UIPalette.SubText).GameObject;
         emptyNotice.SetActive(false);
-        pager = new Pager(popBody!, UIBuild.At(0.5f, 0, 0, 40, 600, 100), PerPage);
-        pager.Changed += () => { if (Live) Redraw(); };
     }
 
     void Load()
@@ -98,10 +101,8 @@ public class MailBoxPop : LobbyPop
     {
         Clear(list);
         items.Clear();
-        pager.SetCount(mails.Count);
-        int first = pager.First;
-        for (int i = first; i < Math.Min(mails.Count, first + PerPage); i++)
-            items.Add(new MailBoxItem(this, list, mails[i], -(i - first) * 222));
+        for (int i = 0; i < mails.Count; i++) items.Add(new MailBoxItem(this, list, mails[i], -i * RowPitch));
+        scroll.SetContentLength(mails.Count * RowPitch);
         emptyNotice.SetActive(mails.Count == 0);
         // The lobby's mail mark reads this count.
         Prefs.SetInt(Pref.EXIST_POST, mails.Count);
