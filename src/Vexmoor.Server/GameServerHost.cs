@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -33,8 +34,17 @@ public static class GameServerHost
         GameApi? api = null;
         try
         {
-            var builder = WebApplication.CreateSlimBuilder();
+            // Only what the API uses: no settings files (their reload watches every folder under the working
+            // directory), no minimal-API binding, so the game's own server starts quickly and loads little.
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+            builder.WebHost.UseKestrelCore();
             builder.WebHost.UseUrls(options.Urls);
+            builder.Services.AddRoutingCore();
+            builder.Logging.AddConsole();
+            // Requests continue where their bytes arrived instead of queueing once more: no handler
+            // blocks for long (saves wait on the writer thread, asynchronously), and measured
+            // side by side it answers more requests per second.
+            builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
             builder.Logging.SetMinimumLevel(options.VerboseLog ? LogLevel.Information : LogLevel.Warning);
             options.ConfigureLogging?.Invoke(builder.Logging);
             builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
@@ -68,8 +78,13 @@ public static class GameServerHost
     static void MapCatalogue(WebApplication app, string contentDirectory)
     {
         // The version is a number, so the file name cannot leave the folder.
-        async Task Serve(HttpContext http, int version)
+        async Task Serve(HttpContext http)
         {
+            if (!int.TryParse(http.Request.RouteValues["version"] as string, NumberStyles.None, CultureInfo.InvariantCulture, out int version))
+            {
+                http.Response.StatusCode = 404;
+                return;
+            }
             var path = Path.Combine(contentDirectory, $"quorrel-spec-{version}.json");
             if (!File.Exists(path))
             {
@@ -79,8 +94,8 @@ public static class GameServerHost
             http.Response.ContentType = "application/json";
             await http.Response.SendFileAsync(path).ConfigureAwait(false);
         }
-        app.MapGet("/quorrel/prod/quorrel-spec-{version:int:min(0)}.json", Serve);
-        app.MapGet("/quorrel/dev/quorrel-spec-{version:int:min(0)}.json", Serve);
+        app.MapGet("/quorrel/prod/quorrel-spec-{version:int:min(0)}.json", (RequestDelegate)Serve);
+        app.MapGet("/quorrel/dev/quorrel-spec-{version:int:min(0)}.json", (RequestDelegate)Serve);
     }
 }
 

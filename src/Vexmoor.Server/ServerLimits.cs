@@ -36,6 +36,13 @@ public sealed class ServerLimits
     /// must hold at the very next request.</summary>
     public double? AccountCacheSeconds { get; set; }
 
+    /// <summary><see cref="AccountCacheSeconds"/>, or its default for a store that other processes write or not.</summary>
+    public double AccountTrustSeconds(bool sharedByProcesses) => AccountCacheSeconds ?? (sharedByProcesses ? 0 : 1);
+
+    /// <summary>Accounts whose lobby (profile and open mail count) is kept in memory, at most; 0 keeps none.
+    /// Only a store this server alone writes keeps any (SQLite).</summary>
+    public int LobbyCacheEntries { get; set; } = 10_000;
+
     /// <summary>Highest score a weekly board takes (a wave number).</summary>
     public int MaxWeeklyScore { get; set; } = 10_000;
 
@@ -91,6 +98,7 @@ public sealed class ServerLimits
         if (TokenIdleDays < 1) return "TokenIdleDays must be at least 1";
         if (TokenCacheEntries < 16) return "TokenCacheEntries must be at least 16";
         if (AccountCacheSeconds < 0) return "AccountCacheSeconds must not be negative";
+        if (LobbyCacheEntries < 0) return "LobbyCacheEntries must not be negative";
         if (MaxWeeklyScore < 0) return "MaxWeeklyScore must not be negative";
         if (TokenPruneMinutes <= 0) return "TokenPruneMinutes must be above 0";
         return null;

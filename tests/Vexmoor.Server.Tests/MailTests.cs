@@ -36,6 +36,25 @@ public class MailTests
     }
 
     [Fact]
+    public async Task The_lobby_counts_operator_mail_sent_while_it_is_remembered_and_drops_expired_mail_at_once()
+    {
+        var clock = new ManualClock(Start);
+        await using var s = await TestServer.Start(clock); // the default: a remembered mail count is trusted for a second
+        var me = await s.Login("me");
+        Assert.Equal(0, (await s.Lobby(me)).Data!["existsPost"]!.GetValue<int>()); // now remembered
+        Assert.Equal(0, (await s.Operator("mail", "--to", me.Uid.ToString(), "--title", "t", "--desc", "d", "--reward", "coin:0:5", "--days", "1")).Exit);
+
+        // Not a measure of speed: the mail only has to arrive, within a generous wait.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        int open;
+        while ((open = (await s.Lobby(me)).Data!["existsPost"]!.GetValue<int>()) == 0 && DateTime.UtcNow < deadline) await Task.Delay(50);
+        Assert.Equal(1, open);
+
+        clock.Now = Start.AddDays(1).AddSeconds(1);
+        Assert.Equal(0, (await s.Lobby(me)).Data!["existsPost"]!.GetValue<int>());
+    }
+
+    [Fact]
     public async Task Racing_claims_of_one_mail_pay_once()
     {
         await using var s = await TestServer.Start();

@@ -105,6 +105,43 @@ public class ProfileTests
     }
 
     [Fact]
+    public async Task A_lobby_read_never_shows_an_older_save_than_the_last_answered_one_while_others_read_it()
+    {
+        await using var s = await TestServer.Start();
+        var me = await s.Login("read-while-saving");
+        static int Mark(ApiAnswer lobby) => lobby.Data!["UserData"] is { } data ? data["user"]!["n"]!.GetValue<int>() : 0;
+        int answered = 0;
+        using var done = new CancellationTokenSource();
+        // Readers keep the account's lobby busy so that reads which began before a save end after it.
+        var readers = Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
+        {
+            int seen = 0;
+            while (!done.IsCancellationRequested)
+            {
+                int floor = Volatile.Read(ref answered);
+                int mark = Mark(await s.Lobby(me));
+                Assert.True(mark >= floor, $"read {mark} after save {floor} was answered");
+                Assert.True(mark >= seen, $"read {mark} after having read {seen}");
+                seen = mark;
+            }
+        })).ToArray();
+        try
+        {
+            for (int n = 1; n <= 300; n++)
+            {
+                Assert.Equal(200, (await s.Save(me, ("user", $$"""{"n":{{n}}}"""), ("time", $$"""{"n":{{n}}}"""))).Code);
+                Volatile.Write(ref answered, n);
+                Assert.Equal(n, Mark(await s.Lobby(me)));
+            }
+        }
+        finally
+        {
+            done.Cancel();
+            await Task.WhenAll(readers);
+        }
+    }
+
+    [Fact]
     public async Task Concurrent_saves_of_many_accounts_all_land()
     {
         await using var s = await TestServer.Start();

@@ -27,8 +27,9 @@ public sealed class BattleRenderer : IDisposable
 
     readonly BattleModels models = new();
     readonly BoardFeedback feedback = new();
-    readonly BattleShader shader = new();
-    Material material;
+    readonly BattleShader shader = new(perPixel: false);
+    readonly BattleShader mapShader = new(perPixel: true);
+    Material material, mapMaterial;
     readonly List<(ModelAsset Model, Matrix4x4 World, Color Tint, float Glow)> opaque = [];
     readonly List<(ModelAsset Model, Matrix4x4 World, Color Tint, float Glow)> glowing = [];
     readonly List<(ModelAsset Model, Matrix4x4 World, Color Tint, float Glow)> veils = [];
@@ -47,9 +48,11 @@ public sealed class BattleRenderer : IDisposable
 
     public BattleRenderer()
     {
-        drawMap = m => DrawModel(m, Matrix4x4.Identity, Color.White, 0);
+        drawMap = m => DrawModel(m, Matrix4x4.Identity, Color.White, 0, mapMaterial, mapShader);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        mapMaterial = Raylib.LoadMaterialDefault();
+        mapMaterial.Shader = mapShader.Shader;
     }
 
     /// <summary>What the 2D layer draws this frame, gathered while the scene is walked.</summary>
@@ -78,8 +81,8 @@ public sealed class BattleRenderer : IDisposable
         lights.Clear();
         AddRoomLights();
         camera.PixelSize = box.Canvas;
-        shader.SetLights(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lights));
-        mapLayer.Prepare(camera, box, shader, drawMap, models.Map);
+        mapShader.SetLights(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lights));
+        mapLayer.Prepare(camera, box, mapShader, drawMap, models.Map);
     }
     public int Objects { get; private set; }
 
@@ -91,9 +94,11 @@ public sealed class BattleRenderer : IDisposable
 
         var (x, y, w, h) = box.PixelRect;
         camera.PixelSize = box.Canvas;
-        shader.SetLights(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lights));
+        var lit = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lights);
+        shader.SetLights(lit);
+        mapShader.SetLights(lit);
         Rlgl.DrawRenderBatchActive();
-        mapLayer.Draw(camera, box, shader, drawMap, models.Map);
+        mapLayer.Draw(camera, box, mapShader, drawMap, models.Map);
         Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
         WorldPass.Begin(camera);
         shader.SetViewPosition(camera.Position);
@@ -115,7 +120,9 @@ public sealed class BattleRenderer : IDisposable
         DrawCalls = calls;
     }
 
-    unsafe int DrawModel(ModelAsset model, Matrix4x4 world, Color tint, float glow)
+    int DrawModel(ModelAsset model, Matrix4x4 world, Color tint, float glow) => DrawModel(model, world, tint, glow, material, shader);
+
+    static unsafe int DrawModel(ModelAsset model, Matrix4x4 world, Color tint, float glow, Material material, BattleShader shader)
     {
         var m = Matrix4x4.Transpose(world);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
@@ -430,7 +437,8 @@ public sealed class BattleRenderer : IDisposable
     {
         mapLayer.Dispose();
         models.Dispose();
-        // The material shares the shader; unloading the material would unload it twice.
+        // The materials share the shaders; unloading a material would unload its shader twice.
         shader.Dispose();
+        mapShader.Dispose();
     }
 }

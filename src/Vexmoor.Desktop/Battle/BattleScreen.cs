@@ -122,6 +122,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
             int frames = BattleSession.SkipToWave(gm, wave, options.Autoplay);
             Log.Info(frames < 0 ? $"The battle ended before wave {wave}." : $"Played ahead to wave {gm.modeData.wave} in {frames} frames.");
         }
+        LoadedMemory.Release();
     }
 
     void OnFinished(ModeData record)

@@ -13,11 +13,8 @@ public sealed class BattleShader : IDisposable
 {
     public const int MaxLights = 8;
 
-    const string Fragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragWorld;
+    /// <summary>The lighting itself, shared by both forms: a surface at a world point with its normal and vertex colour.</summary>
+    const string Lighting = """
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -29,30 +26,74 @@ public sealed class BattleShader : IDisposable
         uniform vec4 pointPos[8];
         uniform vec3 pointColor[8];
         uniform int pointCount;
-        out vec4 finalColor;
-        void main() {
-            vec3 n = normalize(fragNormal);
-            vec3 base = fragColor.rgb * colDiffuse.rgb;
-            vec3 toEye = viewPos - fragWorld;
+        vec3 shade(vec3 world, vec3 n, vec4 color) {
+            vec3 base = color.rgb * colDiffuse.rgb;
+            vec3 toEye = viewPos - world;
             float dist = length(toEye);
             toEye /= dist;
             // Two-sided: the face toward the eye is the one lit.
             if (dot(n, toEye) < 0.0) n = -n;
             vec3 light = ambient + max(dot(n, -lightDir), 0.0) * lightColor;
             for (int i = 0; i < pointCount; i++) {
-                vec3 d = pointPos[i].xyz - fragWorld;
+                vec3 d = pointPos[i].xyz - world;
                 float r = pointPos[i].w;
                 float l = length(d);
                 float fall = clamp(1.0 - l / r, 0.0, 1.0);
                 light += pointColor[i] * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(l, 0.001)), 0.0));
             }
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.25;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.25;
             // Faces marked by a vertex alpha below one glow by what is missing.
-            float glow = emission + (1.0 - fragColor.a) * 2.0;
+            float glow = emission + (1.0 - color.a) * 2.0;
             vec3 lit = base * (light + rim) + base * glow;
             float fog = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            lit = mix(lit, fogColor, fog * (1.0 - min(glow, 1.0) * 0.6));
-            finalColor = vec4(lit, colDiffuse.a);
+            return mix(lit, fogColor, fog * (1.0 - min(glow, 1.0) * 0.6));
+        }
+        """;
+
+    /// <summary>Lit for every pixel: the room's big floor and walls, where a torch's pool of light falls across one face.</summary>
+    const string PixelFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        out vec4 finalColor;
+        """ + "\n" + Lighting + "\n" + """
+        void main() {
+            finalColor = vec4(shade(fragWorld, normalize(fragNormal), fragColor), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>
+    /// Lit at the corners and blended across: the heroes, enemies and effects are made of faces
+    /// small beside a torch's reach, so this looks the same at a fraction of the software
+    /// renderer's cost per pixel.
+    /// </summary>
+    const string CornerVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragLit;
+        """ + "\n" + Lighting + "\n" + """
+        void main() {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLit = shade(world, n, vertexColor);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string CornerFragment = """
+        #version 330
+        in vec3 fragLit;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(fragLit, colDiffuse.a);
         }
         """;
 
@@ -61,9 +102,10 @@ public sealed class BattleShader : IDisposable
     readonly float[] colors = new float[MaxLights * 3];
     float lastEmission = float.NaN;
 
-    public BattleShader()
+    /// <param name="perPixel">Light every pixel (the room, drawn once) rather than every corner (what moves, drawn each frame).</param>
+    public BattleShader(bool perPixel)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, Fragment);
+        Shader = perPixel ? Raylib.LoadShaderFromMemory(LitShader.Vertex, PixelFragment) : Raylib.LoadShaderFromMemory(CornerVertex, CornerFragment);
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");

@@ -45,9 +45,24 @@ public sealed class MapLayer : IDisposable
             var v = camera.WorldToViewport(drawnFor.Anchor);
             shift = new Vector2((v.X - 0.5f) * w, (0.5f - v.Y) * h);
         }
+        // Laid down pixel for pixel, the nearest texel is the bilinear one at less cost; only a
+        // scaled or shaken picture needs the filter. The picture is opaque, so nothing is blended.
+        SetFilter(k == 1 && shift == Vector2.Zero ? TextureFilter.Point : TextureFilter.Bilinear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // The rows are as the render target stored them, bottom-up: flip the source.
         Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(x + (w - dw) / 2 + shift.X, y + (h - dh) / 2 + shift.Y, dw, dh), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    TextureFilter filter;
+
+    void SetFilter(TextureFilter wanted)
+    {
+        if (wanted == filter) return;
+        filter = wanted;
+        Raylib.SetTextureFilter(picture, wanted);
     }
 
     /// <summary>Draws the picture for this view, to be laid down by the next <see cref="Draw"/>.</summary>
@@ -94,6 +109,7 @@ public sealed class MapLayer : IDisposable
         picture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
+        filter = TextureFilter.Bilinear;
         hasPicture = true;
     }
 

@@ -23,7 +23,7 @@ sealed class Authenticator(IGameStore store, TimeProvider clock, ServerLimits li
 
     readonly BoundedCache<TokenKey, TokenEntry> tokens = new(limits.TokenCacheEntries);
     readonly BoundedCache<int, AccountEntry> accounts = new(limits.TokenCacheEntries);
-    readonly long accountTrustTicks = (long)((limits.AccountCacheSeconds ?? (store.SharedByProcesses ? 0 : 1)) * Stopwatch.Frequency);
+    readonly long accountTrustTicks = (long)(limits.AccountTrustSeconds(store.SharedByProcesses) * Stopwatch.Frequency);
     long IdleSeconds => limits.TokenIdleDays * 86400L;
 
     internal int CachedTokens => tokens.Count;

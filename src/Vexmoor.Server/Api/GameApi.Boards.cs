@@ -94,7 +94,15 @@ sealed partial class GameApi
     {
         if (!caller.OnCurrentDevice) return OtherDevice();
         int uid = caller.Uid;
-        var outcome = await store.ClaimMailAsync(uid, body.post_id, Now).ConfigureAwait(false);
+        ClaimOutcome outcome;
+        try
+        {
+            outcome = await store.ClaimMailAsync(uid, body.post_id, Now).ConfigureAwait(false);
+        }
+        finally
+        {
+            lobbies.Forget(uid);
+        }
         return outcome switch
         {
             ClaimOutcome.Claimed => Reply.Success(w =>

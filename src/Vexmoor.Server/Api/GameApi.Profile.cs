@@ -5,36 +5,20 @@ namespace Vexmoor.Server.Api;
 // The player's own account: the lobby read, saves and the name.
 sealed partial class GameApi
 {
-    /// <summary>Order of the categories inside the lobby answer.</summary>
-    static readonly string[] LobbyOrder = ["user", "time", "heroes", "quests", "paths", "researches", "inventory"];
-
     async Task<Reply> Lobby(ClientRequest body, Caller caller)
     {
-        var (profile, mail) = await store.GetLobbyAsync(caller.Uid, Now).ConfigureAwait(false);
+        var (userData, mail) = await lobbies.Read(caller.Uid, Now).ConfigureAwait(false);
         int week = GameClock.WeekNumber(clock.GetUtcNow());
-        int size = 256;
-        foreach (var json in profile.Values) size += json.Length + 16;
         return Reply.Success(w =>
         {
             w.WriteStartObject();
             w.WritePropertyName("UserData");
-            if (profile.Count == 0) w.WriteNullValue();
-            else
-            {
-                w.WriteStartObject();
-                foreach (var name in LobbyOrder)
-                {
-                    w.WritePropertyName(name);
-                    if (profile.TryGetValue(name, out var json)) w.WriteRawValue(json, skipInputValidation: true);
-                    else w.WriteNullValue();
-                }
-                w.WriteEndObject();
-            }
+            w.WriteRawValue(userData.Span, skipInputValidation: true);
             w.WriteString("nickname", caller.Nickname);
             w.WriteNumber("weekNumber", week);
             w.WriteNumber("existsPost", mail);
             w.WriteEndObject();
-        }, size);
+        }, userData.Length + 64);
     }
 
     async Task<Reply> Save(SaveRequestParser.Request body, Caller caller)
@@ -51,7 +35,16 @@ sealed partial class GameApi
         }
         // The device is the one the token was issued for; what the body claims does not count.
         if (!caller.OnCurrentDevice) return OtherDevice();
-        var outcome = await store.SaveProfileAsync(caller.Uid, caller.Device, writes).ConfigureAwait(false);
+        SaveOutcome outcome;
+        try
+        {
+            outcome = await store.SaveProfileAsync(caller.Uid, caller.Device, writes).ConfigureAwait(false);
+        }
+        finally
+        {
+            // Whatever came of it, and before the answer: the next lobby read goes to the store.
+            lobbies.Forget(caller.Uid);
+        }
         return outcome switch
         {
             SaveOutcome.Saved => Reply.Success(),

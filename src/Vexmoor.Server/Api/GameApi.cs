@@ -18,8 +18,11 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
     public const int MaxIdLength = 128;
 
     readonly Authenticator auth = new(store, clock, limits);
+    readonly LobbyCache lobbies = new(store, limits.LobbyCacheEntries, limits.AccountTrustSeconds(store.SharedByProcesses));
 
     internal Authenticator Auth => auth;
+
+    internal LobbyCache Lobbies => lobbies;
 
     // Requests per account: a token bucket as deep as a second's worth, refilled every tenth of a second.
     readonly PartitionedRateLimiter<int> perAccount = PartitionedRateLimiter.Create<int, int>(uid =>

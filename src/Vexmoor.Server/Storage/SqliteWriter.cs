@@ -1,4 +1,3 @@
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Vexmoor.Server.Storage;
@@ -13,14 +12,19 @@ sealed class SqliteWriter : IAsyncDisposable
     const int MaxBatch = 512;
 
     readonly SqliteConnection connection;
-    readonly Channel<Job> queue = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
     readonly Dictionary<string, SqliteCommand> commands = [];
-    readonly Task loop;
+    // A thread of its own, not one of the pool's: a commit blocks it on the disk, and the answers it
+    // completes then go to the pool's shared queue, where any idle thread picks them up at once.
+    readonly Thread thread;
+    readonly Queue<Job> pending = new();
+    readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    bool closing;
 
     public SqliteWriter(SqliteConnection connection)
     {
         this.connection = connection;
-        loop = Task.Factory.StartNew(Loop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+        thread = new Thread(Loop) { IsBackground = true, Name = "SQLite writer" };
+        thread.Start();
     }
 
     /// <summary>
@@ -30,7 +34,12 @@ sealed class SqliteWriter : IAsyncDisposable
     public Task<T> Run<T>(Func<SqliteWriter, T> work, bool atomic = false)
     {
         var job = new Job<T>(work) { Atomic = atomic };
-        if (!queue.Writer.TryWrite(job)) return Task.FromException<T>(new ObjectDisposedException(nameof(SqliteWriter)));
+        lock (pending)
+        {
+            if (closing) return Task.FromException<T>(new ObjectDisposedException(nameof(SqliteWriter)));
+            pending.Enqueue(job);
+            if (pending.Count == 1) Monitor.Pulse(pending);
+        }
         return job.Completion.Task;
     }
 
@@ -47,15 +56,27 @@ sealed class SqliteWriter : IAsyncDisposable
         return cmd;
     }
 
-    async Task Loop()
+    void Loop()
     {
         var batch = new List<Job>(MaxBatch);
-        var reader = queue.Reader;
-        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        try
         {
-            batch.Clear();
-            while (batch.Count < MaxBatch && reader.TryRead(out var job)) batch.Add(job);
-            RunBatch(batch);
+            while (true)
+            {
+                batch.Clear();
+                lock (pending)
+                {
+                    while (pending.Count == 0 && !closing) Monitor.Wait(pending);
+                    if (pending.Count == 0) return;
+                    // Every job that queued up while the last commit was on disk goes into this one.
+                    while (batch.Count < MaxBatch && pending.TryDequeue(out var job)) batch.Add(job);
+                }
+                RunBatch(batch);
+            }
+        }
+        finally
+        {
+            stopped.TrySetResult();
         }
     }
 
@@ -99,8 +120,12 @@ sealed class SqliteWriter : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
-        await loop.ConfigureAwait(false);
+        lock (pending)
+        {
+            closing = true;
+            Monitor.Pulse(pending);
+        }
+        await stopped.Task.ConfigureAwait(false); // the jobs already queued still run
         foreach (var cmd in commands.Values) cmd.Dispose();
         commands.Clear();
     }
