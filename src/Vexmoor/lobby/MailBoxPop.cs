@@ -135,6 +135,7 @@ public sealed class MailBoxItem
     public GameObject? RewardIcon { get; }
 
     readonly MailBoxPop owner;
+    readonly SecondsText time;
 
     internal MailBoxItem(MailBoxPop owner, GameObject list, PostBoxData mail, float y)
     {
@@ -150,6 +151,7 @@ public sealed class MailBoxItem
         texts.SetText(from, UIBuild.Words(LanguageID.COMMON_FROM, "From"));
         SenderText = LobbyPop.Literal(row, "Sender", UIBuild.At(0, 0, 290, 8, 390, 44), mail.sender_nickname, 26, UIPalette.Gold);
         TimeText = UIBuild.Text(row, "Time", UIBuild.At(1, 1, -20, -10, 240, 44), "", 26, UIPalette.Warn, TextAlignment.MiddleRight);
+        time = new SecondsText(TimeText);
         if (mail.RewardType != RewardType.NONE)
             RewardIcon = LobbyPop.RewardIcon(row, UIBuild.At(0, 0.5f, 16, 0, 130, 150), new RewardData(mail.RewardType, mail.reward_id, mail.reward_count));
         var b = UIBuild.Button(row, "BtnGet", UIBuild.At(1, 0, -20, 20, 220, 100), "", UIPalette.Gold, OnClickGet, fontSize: 38);
@@ -158,8 +160,9 @@ public sealed class MailBoxItem
 
     public void UpdateTime(double serverNowSeconds)
     {
-        var left = Mail.expire_time - serverNowSeconds;
-        LanguageManager.Instance.SetText(TimeText, LanguageManager.Instance.GetLeftTimeString(left, true));
+        // Looked at every frame, written only when the shown second moves.
+        long left = Math.Max(0, (long)(Mail.expire_time - serverNowSeconds));
+        if (time.Moved(left)) LanguageManager.Instance.SetText(TimeText, LanguageManager.Instance.GetLeftTimeString(left, true));
     }
 
     public void OnClickGet() => owner.OnClickGet(Mail);

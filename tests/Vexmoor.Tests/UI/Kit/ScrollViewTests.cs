@@ -39,18 +39,6 @@ public class ScrollViewTests : KitFixture
 
     static Vector2 CenterOf(GameObject go) => go.GetComponent<RectTransform>()!.CanvasRect.Center;
 
-    static void Touch(TouchPhase phase, Vector2 at)
-    {
-        Input.QueueTouch(new TouchEvent(0, phase, at, Vector2.Zero));
-        HeadlessDriver.Step(1);
-    }
-
-    static void Tap(Vector2 at)
-    {
-        Touch(TouchPhase.Began, at);
-        Touch(TouchPhase.Ended, at);
-    }
-
     static void Press(Vexmoor.Platform.Key key)
     {
         Input.QueueKey(key, true);
