@@ -106,11 +106,14 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     {
         float alpha = color.A / 255f;
         float drop = MathF.Max(2, MathF.Min(10, h * 0.05f) * scale);
-        ui.RoundedRect(x + drop * 0.3f, y + drop, w, h, radius, new Color((byte)0, (byte)0, (byte)0, (byte)(90 * alpha)));
+        float corner = MathF.Min(radius, MathF.Min(w, h) / 2);
+        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(90 * alpha));
+        if (color.A == 255) ShadowEdge(x + drop * 0.3f, y + drop, w, h, corner, drop, shadow);
+        else ui.RoundedRect(x + drop * 0.3f, y + drop, w, h, radius, shadow);
         float inset = MathF.Max(2, MathF.Min(w, h) * 0.04f);
         // The darker body shows only as a foot below the lit one: an opaque panel draws just that
         // band (its pixels are the same), not a second panel's worth of pixels under the first.
-        float corner = MathF.Min(radius, MathF.Min(w, h) / 2), foot = inset * 1.5f + corner * 2;
+        float foot = inset * 1.5f + corner * 2;
         if (color.A == 255 && foot < h) ui.RoundedRect(x, y + h - foot, w, foot, corner, Shade(color, 0.78f));
         else ui.RoundedRect(x, y, w, h, radius, Shade(color, 0.78f));
         ui.RoundedRect(x, y, w, h - inset * 1.5f, radius, color);
@@ -119,6 +122,28 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             ui.RoundedRect(x + inset, y + inset, w - inset * 2, (h - inset * 2) * 0.46f, MathF.Max(1, radius - inset),
                 new Color((byte)255, (byte)255, (byte)255, (byte)(18 * alpha)));
         ui.RoundedOutline(x, y, w, h, radius, MathF.Max(1.5f, 2.5f * scale), UiRenderer.WithAlpha(Shade(color, 1.6f, 40), 0.75f));
+    }
+
+    /// <summary>
+    /// The part of an opaque panel's drop shadow that shows beside it: the rounded rectangle at
+    /// (<paramref name="x"/>, <paramref name="y"/>) less what the panel, <paramref name="drop"/> up
+    /// and a third of that to the left, covers. Its foot, its right side and three corners are
+    /// drawn, the rest would be covered at once (a shadow as big as the panel cost a panel's pixels).
+    /// </summary>
+    void ShadowEdge(float x, float y, float w, float h, float corner, float drop, Color color)
+    {
+        // The covered left side and top hold only while the drop is short beside the corner.
+        if (drop > 0.55f * corner || corner < 1)
+        {
+            ui.RoundedRect(x, y, w, h, corner, color);
+            return;
+        }
+        float left = x + corner, right = x + w - corner, top = y + corner, bottom = y + h - corner;
+        ui.Rect(right, top, corner, bottom - top, color);
+        ui.Rect(left, bottom, right - left, corner, color);
+        ui.Sector(new Vector2(right, bottom), corner, 0, 90, color);
+        ui.Sector(new Vector2(left, bottom), corner, 90, 180, color);
+        ui.Sector(new Vector2(right, top), corner, 270, 360, color);
     }
 
     /// <summary>A square-cornered band (banners, bars): lit from above, with a bright top edge and a dark foot.</summary>

@@ -57,19 +57,26 @@ public sealed class UiRenderer(FontLibrary fonts)
     public void RoundedRect(float x, float y, float w, float h, float radius, Color color)
     {
         float r = Math.Clamp(radius / MathF.Max(1, MathF.Min(w, h) / 2), 0, 1);
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), r, 8, color);
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), r, RoundedSegments, color);
     }
 
     public void RoundedOutline(float x, float y, float w, float h, float radius, float thick, Color color)
     {
         float r = Math.Clamp(radius / MathF.Max(1, MathF.Min(w, h) / 2), 0, 1);
-        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), r, 8, thick, color);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), r, RoundedSegments, thick, color);
     }
 
     public void GradientV(float x, float y, float w, float h, Color top, Color bottom) =>
         Raylib.DrawRectangleGradientV((int)x, (int)y, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), top, bottom);
 
     public void Circle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, color);
+
+    /// <summary>A slice of a disc from <paramref name="startDeg"/> to <paramref name="endDeg"/> (0 points right, 90 down), cut as a rounded corner is.</summary>
+    public void Sector(Vector2 center, float radius, float startDeg, float endDeg, Color color) =>
+        Raylib.DrawCircleSector(center, radius, startDeg, endDeg, RoundedSegments, color);
+
+    /// <summary>Segments in each corner of a rounded rectangle.</summary>
+    public const int RoundedSegments = 8;
 
     Texture2D? glowTexture, dotTexture;
 
