@@ -138,12 +138,14 @@ static class ServerRatio
                 var sizedUri = new Uri(echoAddress, "sized/" + targets[0].LobbyBytes);
                 var echoSaves = await Drive(http, clients, seconds, i => Save(targets[0], i, echoUri, false), Any);
                 var echoLobby = await Drive(http, clients, seconds, i => Small(targets[0], i, sizedUri, false), Any);
-                var measured = new List<(Load Saves, Load Lobby)>();
-                foreach (var t in targets)
+                // Every other round the servers take their turns the other way round, so none always goes first.
+                var measured = new (Load Saves, Load Lobby)[targets.Count];
+                foreach (int k in r % 2 == 1 ? Enumerable.Range(0, targets.Count) : Enumerable.Range(0, targets.Count).Reverse())
                 {
+                    var t = targets[k];
                     var saves = await Drive(http, clients, seconds, i => Save(t, i, new Uri(t.Api, "users/data/save"), true), SavedOk);
                     var lobby = await Drive(http, clients, seconds, i => Small(t, i, new Uri(t.Api, "users/lobby"), true), Any);
-                    measured.Add((saves, lobby));
+                    measured[k] = (saves, lobby);
                 }
                 var echoSaves2 = await Drive(http, clients, seconds, i => Save(targets[0], i, echoUri, false), Any);
                 var echoLobby2 = await Drive(http, clients, seconds, i => Small(targets[0], i, sizedUri, false), Any);

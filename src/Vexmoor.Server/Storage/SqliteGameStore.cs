@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Vexmoor.Server.Storage;
 
@@ -159,36 +160,41 @@ public sealed class SqliteGameStore : IGameStore
         return Task.FromResult(new LobbyRead(map, mail));
     }
 
-    public Task<SaveOutcome> SaveProfileAsync(int uid, string device, IReadOnlyList<CategoryWrite> categories) =>
-        writer.Run(w =>
+    public Task<SaveOutcome> SaveProfileAsync(int uid, string device, IReadOnlyList<CategoryWrite> categories)
+    {
+        if (categories.Count >= upsertSql.Length) return Task.FromException<SaveOutcome>(new ArgumentOutOfRangeException(nameof(categories)));
+        // The busiest write: bound straight onto SQLite's statements (see SqliteWriter.Statement).
+        return writer.Run(w =>
         {
-            var current = With(w.Command("SELECT device FROM accounts WHERE uid = $u"), ("$u", uid)).ExecuteScalar();
-            if (current is not string currentDevice) return SaveOutcome.NoAccount;
-            if (!string.Equals(currentDevice, device, StringComparison.Ordinal)) return SaveOutcome.OtherDevice;
+            var check = w.Statement("SELECT device FROM accounts WHERE uid = ?1");
+            int rc = raw.sqlite3_bind_int(check, 1, uid);
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_step(check);
+            string? current = rc == raw.SQLITE_ROW ? raw.sqlite3_column_text(check, 0).utf8_to_string() : null;
+            w.Done(check, rc);
+            if (current is null) return SaveOutcome.NoAccount;
+            if (!string.Equals(current, device, StringComparison.Ordinal)) return SaveOutcome.OtherDevice;
             if (categories.Count == 0) return SaveOutcome.Saved;
             // One statement for the whole save: it writes every category or none.
-            var cmd = w.Command(UpsertSql(categories.Count));
-            cmd.Parameters.AddWithValue("$u", uid);
-            for (int i = 0; i < categories.Count; i++)
+            var upsert = w.Statement(UpsertSql(categories.Count));
+            rc = raw.sqlite3_bind_int(upsert, 1, uid);
+            for (int i = 0; i < categories.Count && rc == raw.SQLITE_OK; i++)
             {
-                cmd.Parameters.AddWithValue(CategoryParams[i].C, categories[i].Category);
-                cmd.Parameters.AddWithValue(CategoryParams[i].J, categories[i].Json);
+                rc = raw.sqlite3_bind_text(upsert, 2 + 2 * i, categories[i].Category);
+                if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_blob(upsert, 3 + 2 * i, categories[i].Json);
             }
-            cmd.ExecuteNonQuery();
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_step(upsert);
+            w.Done(upsert, rc);
             return SaveOutcome.Saved;
         }, atomic: true);
+    }
 
-    // Placeholders only; values always travel as parameters.
-    static readonly (string C, string J)[] CategoryParams = Enumerable.Range(0, 16).Select(i => ($"$c{i}", $"$j{i}")).ToArray();
+    // Placeholders only; values always travel as parameters: ?1 the account, then each category's name and text.
     static readonly string?[] upsertSql = new string?[17];
 
-    static string UpsertSql(int count)
-    {
-        if (count >= upsertSql.Length) throw new ArgumentOutOfRangeException(nameof(count));
-        return upsertSql[count] ??= "INSERT INTO profiles(uid, category, json) VALUES "
-            + string.Join(", ", Enumerable.Range(0, count).Select(i => $"($u, {CategoryParams[i].C}, {CategoryParams[i].J})"))
+    static string UpsertSql(int count) =>
+        upsertSql[count] ??= "INSERT INTO profiles(uid, category, json) VALUES "
+            + string.Join(", ", Enumerable.Range(0, count).Select(i => $"(?1, ?{2 + 2 * i}, ?{3 + 2 * i})"))
             + " ON CONFLICT(uid, category) DO UPDATE SET json = excluded.json";
-    }
 
     /// <summary>Nicknames are unique whatever their letter case.</summary>
     public static string NicknameKey(string nickname) => nickname.ToLowerInvariant();

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Vexmoor.Server.Storage;
 
@@ -13,6 +14,7 @@ sealed class SqliteWriter : IAsyncDisposable
 
     readonly SqliteConnection connection;
     readonly Dictionary<string, SqliteCommand> commands = [];
+    readonly Dictionary<string, sqlite3_stmt> statements = [];
     // A thread of its own, not one of the pool's: a commit blocks it on the disk, and the answers it
     // completes then go to the pool's shared queue, where any idle thread picks them up at once.
     readonly Thread thread;
@@ -54,6 +56,31 @@ sealed class SqliteWriter : IAsyncDisposable
         }
         cmd.Parameters.Clear();
         return cmd;
+    }
+
+    /// <summary>
+    /// SQLite's own statement for this SQL text, prepared once; parameters are numbered (?1, ?2, …).
+    /// For the busiest jobs: binding onto it costs no parameter objects and no lookups by name.
+    /// Hand it back with <see cref="Done"/>. Only inside a job.
+    /// </summary>
+    public sqlite3_stmt Statement(string sql)
+    {
+        if (!statements.TryGetValue(sql, out var stmt))
+        {
+            var db = connection.Handle!;
+            int rc = raw.sqlite3_prepare_v2(db, sql, out stmt);
+            SqliteException.ThrowExceptionForRC(rc, db);
+            statements[sql] = stmt;
+        }
+        return stmt;
+    }
+
+    /// <summary>Resets a statement for its next use and throws what SQLite reported for <paramref name="rc"/>, if anything.</summary>
+    public void Done(sqlite3_stmt stmt, int rc)
+    {
+        raw.sqlite3_reset(stmt);
+        raw.sqlite3_clear_bindings(stmt);
+        if (rc is not (raw.SQLITE_OK or raw.SQLITE_ROW or raw.SQLITE_DONE)) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     void Loop()
@@ -128,6 +155,8 @@ sealed class SqliteWriter : IAsyncDisposable
         await stopped.Task.ConfigureAwait(false); // the jobs already queued still run
         foreach (var cmd in commands.Values) cmd.Dispose();
         commands.Clear();
+        foreach (var stmt in statements.Values) stmt.Dispose();
+        statements.Clear();
     }
 
     abstract class Job
