@@ -8,11 +8,12 @@ namespace Vexmoor.Desktop.Battle;
 
 /// <summary>
 /// The room never moves, so it is drawn once at twice the canvas resolution, halved once
-/// (a bilinear halving averages each 2 × 2 block, which smooths its edges) and laid down each
+/// (each 2 × 2 block averaged, which smooths its edges) and laid down each
 /// frame as a single quad at the screen's own size. It is drawn again only when the view
-/// changes (window size, zoom). The render targets live only while the picture is made: the
-/// picture is kept as a plain texture, which the software renderer samples without the extra
-/// cost of a render target, and the big target and its depth buffer hold no memory between.
+/// changes (window size, zoom). The picture is kept as a plain texture, which the software
+/// renderer samples without the extra cost of a render target; the twice-size picture is drawn
+/// in bands through one small target, since the software renderer holds on to a deleted
+/// target's memory (measured: a whole twice-size target and its depth buffer, 16 MB, stayed).
 /// </summary>
 public sealed class MapLayer : IDisposable
 {
@@ -86,31 +87,58 @@ public sealed class MapLayer : IDisposable
     void Render(Camera camera, int w, int h, BattleShader shader, Action<ModelAsset> drawModel, ModelAsset map)
     {
         Redraws++;
-        var target = Raylib.LoadRenderTexture(w * Supersample, h * Supersample);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(9, 8, 14, 255));
-        WorldPass.Begin(camera);
-        shader.SetViewPosition(camera.Position);
-        drawModel(map);
-        WorldPass.End();
-        Raylib.EndTextureMode();
-
-        var halved = Raylib.LoadRenderTexture(w, h);
-        Raylib.BeginTextureMode(halved);
-        var big = target.Texture;
-        Raylib.DrawTexturePro(big, new Rectangle(0, 0, big.Width, -big.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
-        Raylib.EndTextureMode();
+        // A band of rows at a time through the matching part of the camera's view, each band
+        // read back and halved into its rows of the picture.
+        int bw = w * Supersample, bh = h * Supersample;
+        int band = ((bh + Bands - 1) / Bands + 1) & ~1;
+        var target = Raylib.LoadRenderTexture(bw, band);
+        var half = Raylib.GenImageColor(w, h, Color.Blank);
+        var projection = camera.ProjectionMatrix;
+        for (int row = 0; row < bh; row += band)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Color(9, 8, 14, 255));
+            WorldPass.Begin(camera, BandProjection(projection, row, band, bh));
+            shader.SetViewPosition(camera.Position);
+            drawModel(map);
+            WorldPass.End();
+            Raylib.EndTextureMode();
+            HalveInto(target.Texture, Math.Min(band, bh - row), half, row / 2);
+        }
         Raylib.UnloadRenderTexture(target);
-
-        var image = Raylib.LoadImageFromTexture(halved.Texture);
-        Raylib.UnloadRenderTexture(halved);
         if (hasPicture) Raylib.UnloadTexture(picture);
-        picture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        picture = Raylib.LoadTextureFromImage(half);
+        Raylib.UnloadImage(half);
         Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
         filter = TextureFilter.Bilinear;
         hasPicture = true;
+    }
+
+    const int Bands = 4;
+
+    /// <summary>
+    /// The projection that shows rows [row, row + rows) of a picture <paramref name="height"/> rows
+    /// high (counted from the bottom) across a whole target: the same pixels, only cut out.
+    /// </summary>
+    public static Matrix4x4 BandProjection(Matrix4x4 projection, int row, int rows, int height)
+    {
+        float scale = (float)height / rows;
+        float middle = -1 + (2f * row + rows) / height;
+        var cut = Matrix4x4.Identity;
+        cut.M22 = scale;
+        cut.M42 = -scale * middle;
+        return projection * cut;
+    }
+
+    /// <summary>The band's first <paramref name="rows"/> rows read back and halved into <paramref name="half"/> from <paramref name="halfRow"/> on, rows kept in the target's order.</summary>
+    static unsafe void HalveInto(Texture2D band, int rows, Image half, int halfRow)
+    {
+        var full = Raylib.LoadImageFromTexture(band);
+        if (full.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref full, PixelFormat.UncompressedR8G8B8A8);
+        int stride = half.Width * 4;
+        PictureHalving.Halve(new ReadOnlySpan<byte>(full.Data, full.Width * rows * 4), full.Width, rows,
+            new Span<byte>((byte*)half.Data + halfRow * stride, rows / 2 * stride));
+        Raylib.UnloadImage(full);
     }
 
     public void Dispose()

@@ -36,6 +36,7 @@ public sealed class InputPump
         var position = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) edges.Mouse.Add((true, position));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) edges.Mouse.Add((false, position));
+        edges.Wheel += Raylib.GetMouseWheelMove();
 
         // Each poll empties the library's character queue, so every poll's characters are kept.
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
@@ -75,6 +76,8 @@ public sealed class InputEdges
     public readonly List<(KeyboardKey Key, bool Down)> Keys = [];
     /// <summary>Characters typed, in order.</summary>
     public readonly List<string> Text = [];
+    /// <summary>Wheel notches turned (positive away from the player).</summary>
+    public float Wheel;
 
     /// <summary>
     /// One poll's view of a key: the state edges, or, when the state did not change but the key
@@ -100,6 +103,7 @@ public sealed class InputEdges
         c.Mouse.AddRange(Mouse);
         c.Keys.AddRange(Keys);
         c.Text.AddRange(Text);
+        c.Wheel = Wheel;
         return c;
     }
 
@@ -108,5 +112,6 @@ public sealed class InputEdges
         Mouse.Clear();
         Keys.Clear();
         Text.Clear();
+        Wheel = 0;
     }
 }

@@ -460,6 +460,7 @@ public sealed class WindowHost : IDisposable
         }
         mouse.Update(mouseEdges, Raylib.IsMouseButtonDown(MouseButton.Left), position, focused, touchBuffer);
         foreach (var t in touchBuffer) Input.QueueTouch(t);
+        if (edges.Wheel != 0 && focused) Input.QueueScroll(position, edges.Wheel);
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         PollText(edges);

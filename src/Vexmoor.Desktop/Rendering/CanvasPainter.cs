@@ -15,12 +15,14 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
 {
     public int DrawnElements { get; private set; }
     readonly TextFit fit = new(ui);
+    readonly ClipStack clips = new();
     /// <summary>Fitting texts that had to be cut since the window opened.</summary>
     public int CutTexts => fit.CutTexts;
 
     public void Draw()
     {
         DrawnElements = 0;
+        clips.Begin(ui.Box);
         var canvasList = UIRaycaster.Canvases();
         foreach (var canvas in canvasList) Prepare(canvas.GameObject, true);
         foreach (var canvas in canvasList) Walk(canvas.GameObject, true);
@@ -50,11 +52,18 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     {
         if (!go.ActiveSelf) return;
         if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return; // drawn on its own turn
+        // Inside a clipping window a row scrolled out of it is not drawn at all (a node without a size
+        // of its own may hold children beyond it, so it is kept).
+        var rect = go.GetComponent<RectTransform>();
+        if (clips.Clipping && rect is not null && rect.CanvasRect is { Width: > 0, Height: > 0 } area && !clips.Shows(area)) return;
         var behaviours = go.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is UIGraphic g && g.Visible) DrawGraphic(g);
+        bool window = rect is not null && go.GetComponent<UIClip>() is not null;
+        if (window && !clips.Push(rect!.CanvasRect)) { clips.Pop(); return; }
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], false);
+        if (window) clips.Pop();
     }
 
     static Color ToColor(Colour c, float alpha) => new(

@@ -11,11 +11,14 @@ namespace Vexmoor.Desktop.Rendering;
 /// </summary>
 public static class WorldPass
 {
-    public static void Begin(Camera camera)
+    public static void Begin(Camera camera) => Begin(camera, camera.ProjectionMatrix);
+
+    /// <summary>Through the camera's eye with another projection (a part of its view, say).</summary>
+    public static void Begin(Camera camera, Matrix4x4 projection)
     {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));

@@ -7,26 +7,27 @@ namespace Vexmoor.Lobby;
 /// <summary>The level pass: one reward per user level, highest level first, each claimed once the level is reached.</summary>
 public class LevelPassPop : LobbyPop
 {
-    public const int PerPage = 8;
+    /// <summary>Height of one level row in the scrolled list.</summary>
+    public const float RowPitch = 150;
 
     GameObject list = null!;
-    Pager pager = null!;
+    UEScrollRect scroll = null!;
     UIText coinText = null!;
     UIText jewelText = null!;
     readonly List<LevelPassPopItem> items = [];
 
     public IReadOnlyList<PathData> Rows { get; private set; } = [];
     public IReadOnlyList<LevelPassPopItem> Items => items;
-    public int Page => pager.Page;
+    /// <summary>The scrolled list of levels (drag, wheel or keys move it).</summary>
+    public UEScrollRect List => scroll;
 
     public static LevelPassPop? ShowPop()
     {
         var pop = Open<LevelPassPop>(scale: true);
         if (pop is null) return null;
         pop.Rows = LevelPass.Rows(DataManager.Instance.Paths);
-        pop.pager.SetCount(pop.Rows.Count);
-        pop.pager.ShowItem(pop.FirstOpenIndex());
         pop.Redraw();
+        pop.scroll.Offset = pop.FirstOpenIndex() * RowPitch;
         return pop;
     }
 
@@ -39,12 +40,11 @@ public class LevelPassPop : LobbyPop
         AddCloseButton();
         coinText = UIBuild.Text(popBody!, "Coins", UIBuild.At(0, 1, 60, -140, 400, 70), "", 40, UIPalette.Gold, TextAlignment.MiddleLeft, bold: true);
         jewelText = UIBuild.Text(popBody!, "Jewels", UIBuild.At(1, 1, -60, -140, 400, 70), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
-        list = UIBuild.Node(popBody!, "List", UIBuild.At(0.5f, 1, 0, -230, 940, PerPage * 150));
-        pager = new Pager(popBody!, UIBuild.At(0.5f, 0, 0, 40, 600, 100), PerPage);
-        pager.Changed += () => { if (Live) Redraw(); };
+        scroll = ScrollView.Create(popBody!, "List", UIBuild.At(0.5f, 1, 0, -230, 940, 1350));
+        list = scroll.content!;
     }
 
-    /// <summary>The page opens where the first claimable row is, else at the player's level.</summary>
+    /// <summary>The list opens where the first claimable row is, else at the player's level.</summary>
     int FirstOpenIndex()
     {
         int lv = DataManager.Instance.user.lv;
@@ -76,9 +76,8 @@ public class LevelPassPop : LobbyPop
         Set(jewelText, T(LanguageID.COMMON_JEWEL, "Jewel") + " " + user.jewel.ToString("n0"));
         Clear(list);
         items.Clear();
-        int first = pager.First;
-        for (int i = first; i < Math.Min(Rows.Count, first + PerPage); i++)
-            items.Add(new LevelPassPopItem(this, list, Rows[i], user.lv, -(i - first) * 150));
+        for (int i = 0; i < Rows.Count; i++) items.Add(new LevelPassPopItem(this, list, Rows[i], user.lv, -i * RowPitch));
+        scroll.SetContentLength(Rows.Count * RowPitch);
     }
 }
 

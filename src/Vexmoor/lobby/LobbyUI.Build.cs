@@ -49,11 +49,13 @@ public sealed partial class LobbyUI
             hit.AddComponent(new UEButton()).onClick += () => OnClickDeckHero(slot);
         }
 
-        // Side columns, after the hero slots so they take the taps where the two overlap.
-        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -410, 150, 150), "icon_calendar", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance), LobbyMark.Attendance);
-        Mark(SideButton(body, "BtnQuest", UIBuild.At(0, 1, 24, -610, 150, 150), "icon_quest", LanguageID.COMMON_QUEST, OnClickQuest), LobbyMark.Quest);
-        Mark(SideButton(body, "BtnLevelPass", UIBuild.At(0, 1, 24, -810, 150, 150), "icon_crown", LanguageID.COMMON_LEVEL_PASS, OnClickLevelPass), LobbyMark.LevelPass);
-        Mark(SideButton(body, "BtnMailBox", UIBuild.At(1, 1, -24, -410, 150, 150), "icon_mail", LanguageID.COMMON_MAILBOX, OnClickMailBox), LobbyMark.Mail);
+        // The side buttons stand in one row between the ranking line and the stage, so no deck hero
+        // is behind one (the stage and the interface scale together at every window size).
+        // Built after the hero slots so they take the taps where the two meet.
+        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -388, SideWidth, SideHeight), "icon_calendar", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance), LobbyMark.Attendance);
+        Mark(SideButton(body, "BtnQuest", UIBuild.At(0, 1, 24 + SideWidth + 12, -388, SideWidth, SideHeight), "icon_quest", LanguageID.COMMON_QUEST, OnClickQuest), LobbyMark.Quest);
+        Mark(SideButton(body, "BtnLevelPass", UIBuild.At(0, 1, 24 + 2 * (SideWidth + 12), -388, SideWidth, SideHeight), "icon_crown", LanguageID.COMMON_LEVEL_PASS, OnClickLevelPass), LobbyMark.LevelPass);
+        Mark(SideButton(body, "BtnMailBox", UIBuild.At(1, 1, -24, -388, SideWidth, SideHeight), "icon_mail", LanguageID.COMMON_MAILBOX, OnClickMailBox), LobbyMark.Mail);
 
         // Play, and the bottom bar.
         var play = UIBuild.Button(body, "BtnPlay", UIBuild.At(0.5f, 0, 0, 290, 560, 190), "", UIPalette.Gold, OnClickPlay, UEReactionType.Jelly, 76);
@@ -65,17 +67,31 @@ public sealed partial class LobbyUI
         BarButton(body, "BtnResearch", 3, "icon_skill_book", LanguageID.BTN_RESEARCH, OnClickReserch);
     }
 
+    /// <summary>Size of a side button: its icon at the left, room beside it for a label of two short lines in every language.</summary>
+    public const float SideWidth = 230, SideHeight = 110;
+
     static GameObject SideButton(GameObject parent, string name, RectTransform rect, string icon, LanguageID label, Action onClick, bool small = false)
     {
         var b = UIBuild.Button(parent, name, rect, "", UIPalette.Panel.WithAlpha(0.92f), onClick, UEReactionType.Jelly);
         var go = b.GameObject;
-        go.GetComponent<UIImage>()!.CornerRadius = 36;
-        UIBuild.Panel(go, "Icon", UIBuild.Center(0, small ? 0 : 14, small ? 96 : 88, small ? 96 : 88), Colour.White, 0, icon, raycast: false);
+        go.GetComponent<UIImage>()!.CornerRadius = small ? 36 : 30;
         var text = UIBuild.Label(go)!;
-        text.FontSize = 28;
-        text.Alignment = TextAlignment.LowerCenter;
-        text.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 8);
-        if (!small) LanguageManager.Instance.SetText(text, label);
+        if (small)
+        {
+            UIBuild.Panel(go, "Icon", UIBuild.Center(0, 0, 96, 96), Colour.White, 0, icon, raycast: false);
+            text.Text = "";
+            return go;
+        }
+        UIBuild.Panel(go, "Icon", UIBuild.At(0, 0.5f, 10, 0, 74, 74), Colour.White, 0, icon, raycast: false);
+        text.FontSize = 30;
+        text.Alignment = TextAlignment.MiddleLeft;
+        // Beside the icon the label shrinks or wraps to stay inside the button at every window size.
+        var at = text.GameObject.GetComponent<RectTransform>()!;
+        at.AnchorMin = at.AnchorMax = at.Pivot = new Vector2(0, 0.5f);
+        at.AnchoredPosition = new Vector2(92, 0);
+        at.SizeDelta = new Vector2(rect.SizeDelta.X - 108, rect.SizeDelta.Y - 8);
+        text.Fit = true;
+        LanguageManager.Instance.SetText(text, label);
         return go;
     }
 
@@ -94,7 +110,10 @@ public sealed partial class LobbyUI
 
     void Mark(GameObject button, LobbyMark mark)
     {
-        var dot = UIBuild.Panel(button, "RedMark", UIBuild.At(1, 1, -6, -6, 40, 40), Colour.FromBytes(230, 48, 48), 20, raycast: false).GameObject;
+        // On a side button the dot sits on the corner, clear of the label beside the icon.
+        bool side = button.GetComponent<RectTransform>()!.SizeDelta.Y <= SideHeight;
+        var at = side ? UIBuild.At(1, 1, 12, 12, 36, 36) : UIBuild.At(1, 1, -6, -6, 40, 40);
+        var dot = UIBuild.Panel(button, "RedMark", at, Colour.FromBytes(230, 48, 48), 20, raycast: false).GameObject;
         UIBuild.Panel(dot, "Shine", UIBuild.Center(-5, 5, 14, 14), Colour.FromBytes(255, 150, 150), 7, raycast: false);
         dot.SetActive(false);
         marks[mark] = dot;

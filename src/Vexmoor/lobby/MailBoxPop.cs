@@ -11,13 +11,17 @@ namespace Vexmoor.Lobby;
 /// </summary>
 public class MailBoxPop : LobbyPop
 {
-    public const int PerPage = 6;
+    /// <summary>Height of one mail row in the scrolled list.</summary>
+    public const float RowPitch = 222;
 
     readonly List<PostBoxData> mails = [];
     readonly List<MailBoxItem> items = [];
     GameObject list = null!;
     GameObject emptyNotice = null!;
-    Pager pager = null!;
+    UEScrollRect scroll = null!;
+
+    /// <summary>The scrolled list of mails (drag, wheel or keys move it).</summary>
+    public UEScrollRect List => scroll;
     bool busy;
 
     public IReadOnlyList<PostBoxData> Mails => mails;
@@ -37,11 +41,10 @@ public class MailBoxPop : LobbyPop
         base.BuildView(root);
         Set(AddTitle(""), T(LanguageID.COMMON_MAILBOX, "Mailbox"));
         AddCloseButton();
-        list = UIBuild.Node(popBody!, "List", UIBuild.At(0.5f, 1, 0, -150, 940, PerPage * 222));
+        scroll = ScrollView.Create(popBody!, "List", UIBuild.At(0.5f, 1, 0, -150, 940, 1440));
+        list = scroll.content!;
         emptyNotice = Label(popBody!, "Empty", UIBuild.Center(0, 0, 800, 200), T(LanguageID.MSG_NO_MAIL, "Your mailbox is empty."), 44, UIPalette.SubText).GameObject;
         emptyNotice.SetActive(false);
-        pager = new Pager(popBody!, UIBuild.At(0.5f, 0, 0, 40, 600, 100), PerPage);
-        pager.Changed += () => { if (Live) Redraw(); };
     }
 
     void Load()
@@ -98,10 +101,8 @@ public class MailBoxPop : LobbyPop
     {
         Clear(list);
         items.Clear();
-        pager.SetCount(mails.Count);
-        int first = pager.First;
-        for (int i = first; i < Math.Min(mails.Count, first + PerPage); i++)
-            items.Add(new MailBoxItem(this, list, mails[i], -(i - first) * 222));
+        for (int i = 0; i < mails.Count; i++) items.Add(new MailBoxItem(this, list, mails[i], -i * RowPitch));
+        scroll.SetContentLength(mails.Count * RowPitch);
         emptyNotice.SetActive(mails.Count == 0);
         // The lobby's mail mark reads this count.
         Prefs.SetInt(Pref.EXIST_POST, mails.Count);
@@ -134,6 +135,7 @@ public sealed class MailBoxItem
     public GameObject? RewardIcon { get; }
 
     readonly MailBoxPop owner;
+    readonly SecondsText time;
 
     internal MailBoxItem(MailBoxPop owner, GameObject list, PostBoxData mail, float y)
     {
@@ -149,6 +151,7 @@ public sealed class MailBoxItem
         texts.SetText(from, UIBuild.Words(LanguageID.COMMON_FROM, "From"));
         SenderText = LobbyPop.Literal(row, "Sender", UIBuild.At(0, 0, 290, 8, 390, 44), mail.sender_nickname, 26, UIPalette.Gold);
         TimeText = UIBuild.Text(row, "Time", UIBuild.At(1, 1, -20, -10, 240, 44), "", 26, UIPalette.Warn, TextAlignment.MiddleRight);
+        time = new SecondsText(TimeText);
         if (mail.RewardType != RewardType.NONE)
             RewardIcon = LobbyPop.RewardIcon(row, UIBuild.At(0, 0.5f, 16, 0, 130, 150), new RewardData(mail.RewardType, mail.reward_id, mail.reward_count));
         var b = UIBuild.Button(row, "BtnGet", UIBuild.At(1, 0, -20, 20, 220, 100), "", UIPalette.Gold, OnClickGet, fontSize: 38);
@@ -157,8 +160,9 @@ public sealed class MailBoxItem
 
     public void UpdateTime(double serverNowSeconds)
     {
-        var left = Mail.expire_time - serverNowSeconds;
-        LanguageManager.Instance.SetText(TimeText, LanguageManager.Instance.GetLeftTimeString(left, true));
+        // Looked at every frame, written only when the shown second moves.
+        long left = Math.Max(0, (long)(Mail.expire_time - serverNowSeconds));
+        if (time.Moved(left)) LanguageManager.Instance.SetText(TimeText, LanguageManager.Instance.GetLeftTimeString(left, true));
     }
 
     public void OnClickGet() => owner.OnClickGet(Mail);

@@ -10,7 +10,8 @@ namespace Vexmoor.Lobby;
 /// </summary>
 public class QuestPop : LobbyPop
 {
-    public const int PerPage = 7;
+    /// <summary>Height of one quest row in the scrolled list.</summary>
+    public const float RowPitch = 140;
 
     static readonly QuestID[][] RewardQuestKinds =
     [
@@ -19,7 +20,6 @@ public class QuestPop : LobbyPop
     ];
 
     public int Tab { get; private set; }
-    public int Page => pager.Page;
     /// <summary>The quests of the chosen tab, in screen order.</summary>
     public IReadOnlyList<QuestData> Items { get; private set; } = [];
 
@@ -27,7 +27,10 @@ public class QuestPop : LobbyPop
     readonly GameObject[] tabMarks = new GameObject[2];
     GameObject rewardRow = null!;
     GameObject list = null!;
-    Pager pager = null!;
+    UEScrollRect scroll = null!;
+
+    /// <summary>The scrolled list of quests (drag, wheel or keys move it).</summary>
+    public UEScrollRect List => scroll;
 
     public static QuestPop? ShowPop()
     {
@@ -52,9 +55,8 @@ public class QuestPop : LobbyPop
             tabMarks[i] = Mark(b.GameObject);
         }
         rewardRow = UIBuild.Node(popBody!, "RewardQuests", UIBuild.At(0.5f, 1, 0, -260, 940, 200));
-        list = UIBuild.Node(popBody!, "List", UIBuild.At(0.5f, 1, 0, -480, 940, PerPage * 140));
-        pager = new Pager(popBody!, UIBuild.At(0.5f, 0, 0, 40, 600, 100), PerPage);
-        pager.Changed += () => { if (Live) Rebuild(); };
+        scroll = ScrollView.Create(popBody!, "List", UIBuild.At(0.5f, 1, 0, -480, 940, 1100));
+        list = scroll.content!;
     }
 
     public void OnClickTab(int tab)
@@ -62,8 +64,8 @@ public class QuestPop : LobbyPop
         if (!Live || tab is < 0 or > 1 || tab == Tab) return;
         UISounds.Click();
         Tab = tab;
-        pager.ShowItem(0);
         Rebuild();
+        scroll.Offset = 0;
     }
 
     /// <summary>Claims a finished, unclaimed quest (ordinary or reward quest) and grants what it gives.</summary>
@@ -85,7 +87,6 @@ public class QuestPop : LobbyPop
         var quests = DataManager.Instance.Quests;
         var term = Tab == 0 ? QuestTerm.DAILY : QuestTerm.WEEKLY;
         Items = QuestBoard.List(quests, term);
-        pager.SetCount(Items.Count);
         for (int i = 0; i < 2; i++)
         {
             tabs[i].SetSelected(i == Tab);
@@ -100,8 +101,9 @@ public class QuestPop : LobbyPop
             if (QuestBoard.First(quests, kinds[i]) is { } rq) BuildRewardQuest(rq, (i - 1) * 316);
 
         Clear(list);
-        int first = pager.First;
-        for (int i = first; i < Math.Min(Items.Count, first + PerPage); i++) BuildItem(Items[i], -(i - first) * 140);
+        for (int i = 0; i < Items.Count; i++) BuildItem(Items[i], -i * RowPitch);
+        // A claim keeps the place in the list (as far as the shorter list allows).
+        scroll.SetContentLength(Items.Count * RowPitch);
     }
 
     void BuildItem(QuestData q, float y)

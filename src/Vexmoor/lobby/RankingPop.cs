@@ -11,7 +11,8 @@ namespace Vexmoor.Lobby;
 /// </summary>
 public class RankingPop : LobbyPop
 {
-    public const int PerPage = 9;
+    /// <summary>Height of one ranking row in the scrolled list.</summary>
+    public const float RowPitch = 114;
     public static readonly Colour[] MedalColours =
         [Colour.FromBytes(240, 190, 60), Colour.FromBytes(196, 206, 222), Colour.FromBytes(205, 127, 50)];
 
@@ -19,7 +20,10 @@ public class RankingPop : LobbyPop
     readonly UETabButton[] tabs = new UETabButton[3];
     GameObject myRow = null!;
     GameObject list = null!;
-    Pager pager = null!;
+    UEScrollRect scroll = null!;
+
+    /// <summary>The scrolled list of places (drag, wheel or keys move it).</summary>
+    public UEScrollRect List => scroll;
     int requestSerial;
 
     public int Tab { get; private set; } = -1;
@@ -53,9 +57,8 @@ public class RankingPop : LobbyPop
         }
         Label(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -246, 920, 50), T(LanguageID.MSG_WEEKLY_RANK_DESC, ""), 28, UIPalette.SubText);
         myRow = UIBuild.Node(popBody!, "MyRow", UIBuild.At(0.5f, 1, 0, -306, 940, 120));
-        list = UIBuild.Node(popBody!, "List", UIBuild.At(0.5f, 1, 0, -446, 940, PerPage * 114));
-        pager = new Pager(popBody!, UIBuild.At(0.5f, 0, 0, 30, 600, 100), PerPage);
-        pager.Changed += () => { if (Live && Shown is not null) ShowAnswer(Shown); };
+        scroll = ScrollView.Create(popBody!, "List", UIBuild.At(0.5f, 1, 0, -446, 940, 1140));
+        list = scroll.content!;
     }
 
     /// <summary>A tab of another mode (the current one is ignored).</summary>
@@ -74,7 +77,7 @@ public class RankingPop : LobbyPop
             tabs[i].SetSelected(i == tab);
             tabs[i].GameObject.GetComponent<UIImage>()!.Color = i == tab ? UIPalette.Confirm : UIPalette.Cancel;
         }
-        pager.ShowItem(0);
+        scroll.Offset = 0;
         LoadingPop.ShowPop();
         if (kept.TryGetValue(tab, out var earlier)) ShowAnswer(earlier);
         else { Shown = null; Clear(list); Clear(myRow); }
@@ -112,10 +115,9 @@ public class RankingPop : LobbyPop
         Clear(myRow);
         if (answer.myInfo is { } me) BuildRow(myRow, me, 0, mine: true);
         var rows = answer.rankings ?? [];
-        pager.SetCount(rows.Count);
         Clear(list);
-        int first = pager.First;
-        for (int i = first; i < Math.Min(rows.Count, first + PerPage); i++) BuildRow(list, rows[i], -(i - first) * 114, mine: false);
+        for (int i = 0; i < rows.Count; i++) BuildRow(list, rows[i], -i * RowPitch, mine: false);
+        scroll.SetContentLength(rows.Count * RowPitch);
     }
 
     void BuildRow(GameObject parent, UserRankingData e, float y, bool mine)

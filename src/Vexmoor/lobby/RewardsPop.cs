@@ -76,6 +76,9 @@ public class RewardsPop : UEPopup
         titleText = AddTitle("");
         closeButton = AddCloseButton();
         viewport = UIBuild.Node(popBody!, "Viewport", UIBuild.At(0.5f, 1, 0, -Top, Columns * PitchX, ViewportHeight));
+        // Rows outside the window are clipped; a drag or the wheel anywhere in it scrolls once all are shown.
+        viewport.AddComponent(new UIImage { Color = Colour.White.WithAlpha(0), RaycastTarget = true });
+        viewport.AddComponent(new UIClip());
         scroll = viewport.AddComponent(new UEScrollRect { vertical = true });
         content = UIBuild.Node(viewport, "Content", UIBuild.At(0.5f, 1, 0, 0, Columns * PitchX, ViewportHeight));
         scroll.content = content;
@@ -257,9 +260,9 @@ public class RewardsPop : UEPopup
         {
             var item = items[i];
             if (!item.Revealed) continue;
-            // Only whole rows: a part-hidden row would draw over the title or below the panel.
+            // The window clips a row scrolled part-way out; rows wholly outside are not kept active.
             float y0 = (i / Columns) * PitchY, y1 = y0 + PitchY;
-            item.Cell.SetActive(y0 >= top - 1 && y1 <= bottom + 1);
+            item.Cell.SetActive(y1 > top + 1 && y0 < bottom - 1);
         }
     }
 

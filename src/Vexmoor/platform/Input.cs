@@ -32,6 +32,8 @@ public static class Input
     public static bool PointerHeld { get; private set; }
 
     public static event Action<TouchEvent>? Touch;
+    /// <summary>The mouse wheel turned over a canvas point: notches, positive away from the player (towards the top of a list).</summary>
+    public static event Action<Vector2, float>? Scroll;
     public static event Action<Key>? KeyDown;
     public static event Action<Key>? KeyUp;
     /// <summary>The device back key (Escape on a desktop).</summary>
@@ -45,6 +47,15 @@ public static class Input
     // Host side.
     public static void QueueTouch(TouchEvent e) => pendingTouches.Add(e);
     public static void QueueKey(Key key, bool down) => pendingKeys.Add((key, down));
+    /// <summary>Wheel notches turned over a canvas point since the last frame (they add up).</summary>
+    public static void QueueScroll(Vector2 at, float notches)
+    {
+        pendingScroll += notches;
+        scrollAt = at;
+    }
+
+    static float pendingScroll;
+    static Vector2 scrollAt;
     /// <summary>Text the player typed (or pasted) since the last frame, as the window's character queue gives it.</summary>
     public static void QueueText(string text) => pendingText.Append(text);
 
@@ -59,6 +70,12 @@ public static class Input
         released.Clear();
         TypedText = pendingText.Length == 0 ? "" : pendingText.ToString();
         pendingText.Clear();
+        if (pendingScroll != 0)
+        {
+            float notches = pendingScroll;
+            pendingScroll = 0;
+            Scroll?.Invoke(scrollAt, notches);
+        }
         if (pendingTouches.Count == 0 && pendingKeys.Count == 0) return;
 
         touches.AddRange(pendingTouches);
@@ -95,6 +112,7 @@ public static class Input
         pendingTouches.Clear();
         pendingKeys.Clear();
         pendingText.Clear();
+        pendingScroll = 0;
         TypedText = "";
         touches.Clear();
         held.Clear();
@@ -103,6 +121,7 @@ public static class Input
         PointerPosition = default;
         PointerHeld = false;
         Touch = null;
+        Scroll = null;
         KeyDown = null;
         KeyUp = null;
         Back = null;

@@ -40,6 +40,8 @@ public static class UIRaycaster
     static UIGraphic? PickIn(GameObject go, Vector2 p)
     {
         if (!go.ActiveInHierarchy) return null;
+        // Outside a clipping window nothing of it takes the tap: a row scrolled out of view is not there.
+        if (go.GetComponent<UIClip>() is not null && go.GetComponent<RectTransform>() is { } window && !window.CanvasRect.Contains(p)) return null;
         for (int i = go.Children.Count - 1; i >= 0; i--)
         {
             // A nested canvas is picked on its own turn.

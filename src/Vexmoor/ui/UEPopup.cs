@@ -59,6 +59,17 @@ public class UEPopup : Behaviour
     /// <summary>Active popups, oldest first.</summary>
     public static IReadOnlyList<UEPopup> Active => active;
 
+    /// <summary>The popup the keys act on: the top-most one shown that takes the back key (not a toast).</summary>
+    public static UEPopup? TopShowing
+    {
+        get
+        {
+            for (int i = active.Count - 1; i >= 0; i--)
+                if (active[i].showing && active[i].ReceivesBackKey) return active[i];
+            return null;
+        }
+    }
+
     public bool Showing => showing;
     public bool CompleteShow => completeShow;
     public bool CompleteHide => completeHide;

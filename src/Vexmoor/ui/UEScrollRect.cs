@@ -52,6 +52,27 @@ public class UEScrollRect : Behaviour
         set => Offset = value * MaxOffset;
     }
 
+    /// <summary>
+    /// Sets how long the content is along the axis (never shorter than the view); the content's
+    /// rectangle follows and the offset is kept in range.
+    /// </summary>
+    public void SetContentLength(float length)
+    {
+        var view = ViewportSize;
+        ContentSize = vertical ? new Vector2(view.X, MathF.Max(length, view.Y)) : new Vector2(MathF.Max(length, view.X), view.Y);
+        if (content?.GetComponent<RectTransform>() is { } rect) rect.SizeDelta = ContentSize;
+        float kept = Math.Clamp(offset, 0, MaxOffset);
+        offset = float.NaN; // applied again even when unchanged: the content was rebuilt
+        Offset = kept;
+    }
+
+    /// <summary>Scrolls the least distance that shows the span from <paramref name="start"/> to <paramref name="end"/> (distances from the content's start).</summary>
+    public void Reveal(float start, float end)
+    {
+        if (start < offset) Offset = start;
+        else if (end > offset + ViewportLength) Offset = end - ViewportLength;
+    }
+
     /// <summary>A drag of the content by this many units along the axis (towards the start is negative).</summary>
     public void OnDrag(float delta)
     {

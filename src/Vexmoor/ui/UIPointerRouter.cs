@@ -6,12 +6,17 @@ namespace Vexmoor.UI;
 /// <summary>
 /// Turns the finger into widget events: the interface element under a press gets pressed,
 /// a release over it clicks it, a drag scrolls the nearest scrolled view (and cancels the
-/// press). A press that lands on the interface is kept from the board below.
+/// press). A press that lands on the interface is kept from the board below. The mouse wheel
+/// scrolls the view under the pointer; the arrow, page, Home and End keys the top popup's.
 /// </summary>
 public class UIPointerRouter : Behaviour
 {
     /// <summary>How far the finger may wander (canvas units) before a press becomes a drag.</summary>
     public const float DragThreshold = 12f;
+    /// <summary>Canvas units one wheel notch scrolls.</summary>
+    public const float WheelStep = 160f;
+    /// <summary>Canvas units an arrow key scrolls; the page keys scroll most of a view.</summary>
+    public const float KeyStep = 120f;
 
     static UIPointerRouter? current;
 
@@ -36,13 +41,50 @@ public class UIPointerRouter : Behaviour
         current = this;
         Input.Touch += OnTouch;
         Input.Back += OnBack;
+        Input.Scroll += OnScroll;
+        Input.KeyDown += OnKey;
     }
 
     protected internal override void OnDisable()
     {
         Input.Touch -= OnTouch;
         Input.Back -= OnBack;
+        Input.Scroll -= OnScroll;
+        Input.KeyDown -= OnKey;
         if (current == this) current = null;
+    }
+
+    void OnScroll(Vector2 p, float notches)
+    {
+        if (dragging) return;
+        var hit = UIRaycaster.Pick(p);
+        if (hit is null || Up<UEScrollRect>(hit.GameObject) is not { ScrollEnabled: true } view) return;
+        view.Offset -= notches * WheelStep;
+    }
+
+    static void OnKey(Key key)
+    {
+        if (key is not (Key.Up or Key.Down or Key.PageUp or Key.PageDown or Key.Home or Key.End)) return;
+        if (UEPopup.TopShowing is not { } top || ScrollerIn(top.GameObject) is not { } view) return;
+        view.Offset = key switch
+        {
+            Key.Up => view.Offset - KeyStep,
+            Key.Down => view.Offset + KeyStep,
+            Key.PageUp => view.Offset - view.ViewportLength * 0.9f,
+            Key.PageDown => view.Offset + view.ViewportLength * 0.9f,
+            Key.Home => 0,
+            _ => view.MaxOffset,
+        };
+    }
+
+    /// <summary>The first shown scrolled view in a popup that has more than it shows.</summary>
+    static UEScrollRect? ScrollerIn(GameObject go)
+    {
+        if (!go.ActiveSelf) return null;
+        if (go.GetComponent<UEScrollRect>() is { ScrollEnabled: true, MaxOffset: > 0 } view) return view;
+        foreach (var child in go.Children)
+            if (ScrollerIn(child) is { } found) return found;
+        return null;
     }
 
     static void OnBack() => UEPopup.HandleBackKey();

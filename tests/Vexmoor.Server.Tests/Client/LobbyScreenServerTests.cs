@@ -96,6 +96,50 @@ public class LobbyScreenServerTests
     }
 
     [Fact]
+    public async Task A_long_mail_box_scrolls_inside_its_frame_and_a_mail_below_it_is_claimed_only_once_scrolled_in()
+    {
+        await using var h = await ClientHarness.Start();
+        UseTexts();
+        h.SignInAndLoad("many-mails");
+        ClientHarness.Settle();
+        for (int i = 0; i < 9; i++)
+            Assert.Equal(0, (await h.Server.Operator("mail", "--to", "all", "--title", "M" + i, "--desc", "-", "--reward", "JEWEL:0:5")).Exit);
+        var profile = DataManager.Instance;
+        long before = profile.Jewel;
+        var pop = MailBoxPop.ShowPop()!;
+        Assert.True(ClientHarness.Pump(() => pop.Loaded));
+        ClientHarness.Pump(() => pop.CompleteShow, 120);
+        Assert.True(pop.List.MaxOffset > 0);
+
+        static UIRect Area(GameObject go) => go.GetComponent<RectTransform>()!.CanvasRect;
+        static void Touch(TouchPhase phase, System.Numerics.Vector2 at)
+        {
+            Input.QueueTouch(new TouchEvent(0, phase, at, System.Numerics.Vector2.Zero));
+            ClientHarness.Pump(() => false, 2);
+        }
+        var window = Area(pop.List.GameObject);
+        // A mail whose claim button lies on screen but below the list's frame.
+        var hidden = pop.Items.First(i => Area(i.TitleText.GameObject.Parent!.Find("BtnGet")!).Center is var c && c.Y > 0 && !window.Contains(c));
+        var button = hidden.TitleText.GameObject.Parent!.Find("BtnGet")!;
+        Touch(TouchPhase.Began, Area(button).Center);
+        Touch(TouchPhase.Ended, Area(button).Center);
+        ClientHarness.Settle();
+        Assert.Equal(before, profile.Jewel);
+
+        // End brings the list's foot into the frame; now the same button takes the tap.
+        Input.QueueKey(Key.End, true);
+        ClientHarness.Pump(() => false, 2);
+        Input.QueueKey(Key.End, false);
+        Assert.Equal(pop.List.MaxOffset, pop.List.Offset);
+        Assert.True(window.Contains(Area(button).Center));
+        Touch(TouchPhase.Began, Area(button).Center);
+        Touch(TouchPhase.Ended, Area(button).Center);
+        Assert.True(ClientHarness.Pump(() => profile.Jewel == before + 5));
+        ClientHarness.Settle();
+        Assert.DoesNotContain(pop.Items, i => i.Mail.post_id == hidden.Mail.post_id);
+    }
+
+    [Fact]
     public async Task Claiming_the_last_mail_shows_the_empty_notice_and_clears_the_mark()
     {
         await using var h = await ClientHarness.Start();

@@ -153,6 +153,25 @@ public sealed class LobbyScreenTests : IDisposable
     }
 
     [Fact]
+    public void No_button_of_the_lobby_stands_in_front_of_a_deck_hero()
+    {
+        dm.user.nickName = "Tess";
+        var lobby = LobbyUI.Create();
+        Assert.True(HeadlessDriver.StepUntil(() => lobby.IsReady, 100));
+        var body = lobby.GameObject.Find("Body")!;
+        static UIRect Area(GameObject go) => go.GetComponent<RectTransform>()!.CanvasRect;
+        static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        // Each slot's tap area is where its hero stands on the stage (the 3D view is scaled with the canvas).
+        var heroes = Enumerable.Range(0, HeroUI.SlotPositions.Length).Select(i => body.Find("HeroSlot" + i)!).ToList();
+        var buttons = body.Children.Where(c => c.Name.StartsWith("Btn", StringComparison.Ordinal)).ToList();
+        Assert.Contains(buttons, b => b.Name == "BtnQuest");
+        Assert.Contains(buttons, b => b.Name == "BtnLevelPass");
+        foreach (var hero in heroes)
+            foreach (var button in buttons)
+                Assert.False(Overlap(Area(hero), Area(button)), $"{button.Name} stands in front of {hero.Name}");
+    }
+
+    [Fact]
     public void Escape_with_nothing_open_asks_to_quit_a_toast_does_not_count_and_quitting_saves_everything()
     {
         dm.user.nickName = "Tess";

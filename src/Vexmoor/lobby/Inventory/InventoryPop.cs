@@ -32,6 +32,7 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
         countText = UIBuild.Text(body, "Count", UIBuild.At(1, 1, -40, -130, 300, 60), "", 38, UIPalette.SubText, TextAlignment.MiddleRight, true);
 
         var view = UIBuild.Node(body, "Grid", UIBuild.At(0.5f, 1, 0, -200, PerLine * InventoryPopItem.Size, 8 * InventoryPopItem.Size + BottomMargin));
+        view.AddComponent(new UIClip());
         scroller = view.AddComponent(new UEScrollRect { vertical = true });
         scroller.content = UIBuild.Node(view, "Content", UIBuild.At(0, 1, 0, 0, PerLine * InventoryPopItem.Size, 8 * InventoryPopItem.Size));
         grid = view.AddComponent(new UEListContainer());

@@ -29,6 +29,19 @@ public abstract class KitFixture : IDisposable
         HeadlessDriver.Step(frames, dt);
     }
 
+    /// <summary>One finger event at a canvas point, then one frame.</summary>
+    protected static void Touch(TouchPhase phase, System.Numerics.Vector2 at)
+    {
+        Input.QueueTouch(new TouchEvent(0, phase, at, System.Numerics.Vector2.Zero));
+        HeadlessDriver.Step(1);
+    }
+
+    protected static void Tap(System.Numerics.Vector2 at)
+    {
+        Touch(TouchPhase.Began, at);
+        Touch(TouchPhase.Ended, at);
+    }
+
     protected static T Spawn<T>(string name = "Widget") where T : Behaviour, new()
     {
         var go = Scene.Create(name);

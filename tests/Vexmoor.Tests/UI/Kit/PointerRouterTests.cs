@@ -6,18 +6,6 @@ namespace Vexmoor.Tests.UI.Kit;
 
 public class PointerRouterTests : KitFixture
 {
-    static void Touch(TouchPhase phase, Vector2 at)
-    {
-        Input.QueueTouch(new TouchEvent(0, phase, at, Vector2.Zero));
-        HeadlessDriver.Step(1);
-    }
-
-    static void Tap(Vector2 at)
-    {
-        Touch(TouchPhase.Began, at);
-        Touch(TouchPhase.Ended, at);
-    }
-
     static Vector2 CenterOf(GameObject go) => go.GetComponent<RectTransform>()!.CanvasRect.Center;
 
     [Fact]
