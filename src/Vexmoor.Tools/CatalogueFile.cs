@@ -5,7 +5,7 @@ namespace Vexmoor.Tools;
 /// <summary>Finds and loads the catalogue document for tools that run the game headless.</summary>
 static class CatalogueFile
 {
-    public const string DefaultName = "quorrel-spec-2.json";
+    public static string DefaultName => ShippedCatalogue.FileName;
 
     public static string? Find(string? explicitPath)
     {

@@ -5,7 +5,7 @@ namespace Vexmoor.Tools;
 /// <summary>`check-catalogue [PATH]`: loads a catalogue document with the game's reader and lists its faults.</summary>
 public sealed class CheckCatalogueCommand : IToolCommand
 {
-    public const string DefaultDocument = "quorrel-spec-2.json";
+    public static string DefaultDocument => ShippedCatalogue.FileName;
 
     public string Name => "check-catalogue";
     public string Summary => "check a catalogue document: check-catalogue [PATH] (the shipped one when none is named)";

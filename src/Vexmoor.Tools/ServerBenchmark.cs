@@ -99,7 +99,7 @@ public sealed class ServerBenchmark : IBenchmark
     internal static string ProfileTemplate(int uid)
     {
         Log.Silence();
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-2.json");
+        var path = ShippedCatalogue.PathBeside(AppContext.BaseDirectory);
         SpecDataManager.Reset();
         DataManager.Reset();
         LanguageManager.Reset();

@@ -131,8 +131,19 @@ public sealed class UiPreviewCommand : IToolCommand
                     break;
             }
         }
+        // A clipping window (a scrolled list) shows its children only inside its rectangle, as in the game.
+        bool clip = go.GetComponent<UIClip>() is not null && go.GetComponent<RectTransform>() is not null;
+        if (clip)
+        {
+            var w = go.GetComponent<RectTransform>()!.CanvasRect;
+            string id = "clip" + (++clips);
+            sb.AppendLine($"<clipPath id='{id}'><rect x='{F(w.X)}' y='{F(Canvas.DesignHeight - w.YMax)}' width='{F(w.Width)}' height='{F(w.Height)}'/></clipPath><g clip-path='url(#{id})'>");
+        }
         foreach (var c in go.Children) Walk(c, sb, false);
+        if (clip) sb.AppendLine("</g>");
     }
+
+    static int clips;
 
     static string Esc(string s) => s.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;");
 }

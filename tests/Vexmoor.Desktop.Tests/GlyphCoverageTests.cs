@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json;
+using Vexmoor.Data;
 using Vexmoor.Desktop.Fonts;
 using Vexmoor.Desktop.Splash;
 
@@ -80,7 +81,7 @@ public class GlyphCoverageTests
     [InlineData("sc", "SC")]
     public void Every_catalogue_text_has_its_glyphs_in_its_languages_face(string field, string language)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-2.json");
+        var path = ShippedCatalogue.PathBeside(AppContext.BaseDirectory);
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var slot = FontSlots.ForLanguage(language);
         var missing = new List<string>();

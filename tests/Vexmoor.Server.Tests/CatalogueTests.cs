@@ -31,6 +31,7 @@ public class CatalogueTests
     public async Task The_version_a_new_server_hands_out_is_a_shipped_catalogue_the_game_reads()
     {
         // A device that cached an older version only downloads the new texts when the number moves.
+        Assert.Equal(ShippedCatalogue.Version, ServerSettings.DefaultCatalogueVersion);
         await using var s = await TestServer.Start();
         var path = $"quorrel/prod/quorrel-spec-{ServerSettings.DefaultCatalogueVersion}.json";
         using var answer = await s.Http.GetAsync(new Uri(s.Server.Address, path));

@@ -142,6 +142,19 @@ public class ProfileTests
     }
 
     [Fact]
+    public async Task Remembered_lobbies_stay_bounded_and_forgotten_ones_still_read_what_was_saved()
+    {
+        var limits = TestServer.Roomy();
+        limits.LobbyCacheEntries = 16;
+        await using var s = await TestServer.Start(limits: limits);
+        var accounts = await Task.WhenAll(Enumerable.Range(0, 60).Select(i => s.Login("lobby-" + i, "d" + i)));
+        foreach (var a in accounts) Assert.Equal(200, (await s.Save(a, ("user", $$"""{"uid":{{a.Uid}}}"""))).Code);
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var a in accounts) Assert.Equal($$"""{"uid":{{a.Uid}}}""", RawCategories(await s.Lobby(a))["user"]);
+        Assert.InRange(s.Server.Api.Lobbies.Count, 1, 16);
+    }
+
+    [Fact]
     public async Task Concurrent_saves_of_many_accounts_all_land()
     {
         await using var s = await TestServer.Start();

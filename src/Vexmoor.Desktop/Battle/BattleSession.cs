@@ -14,8 +14,8 @@ namespace Vexmoor.Desktop.Battle;
 /// </summary>
 public static class BattleSession
 {
-    public const int CatalogueVersion = 2;
-    public const string CatalogueName = "quorrel-spec-2.json";
+    public const int CatalogueVersion = ShippedCatalogue.Version;
+    public static string CatalogueName => ShippedCatalogue.FileName;
 
     static Task<(ServerSpecData? Data, string? Problem)>? preloaded;
 

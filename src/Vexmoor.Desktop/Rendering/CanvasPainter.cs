@@ -53,9 +53,10 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     {
         if (!go.ActiveSelf) return;
         if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return; // drawn on its own turn
-        // Inside a clipping window a row scrolled out of it is not drawn at all.
+        // Inside a clipping window a row scrolled out of it is not drawn at all (a node without a size
+        // of its own may hold children beyond it, so it is kept).
         var rect = go.GetComponent<RectTransform>();
-        if (clips.Clipping && rect is not null && !clips.Shows(rect.CanvasRect)) return;
+        if (clips.Clipping && rect is not null && rect.CanvasRect is { Width: > 0, Height: > 0 } area && !clips.Shows(area)) return;
         var behaviours = go.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is UIGraphic g && g.Visible) DrawGraphic(g);

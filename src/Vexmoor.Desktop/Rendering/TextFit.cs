@@ -89,7 +89,8 @@ public sealed class TextFit(UiRenderer ui)
             float d = drawn(s);
             if (d >= last - 0.01f) return null; // held at the minimum: smaller asks change nothing
             var lines = Lines(text, wrap, w, s, measure);
-            if ((!wrap || BlockHeight(lines.Count, d) <= h + Slack) && lines.TrueForAll(l => measure(l, s) <= w + Slack) && !SplitsAWord(text, lines, breakKatakana))
+            // One line always has room: a box lower than the smallest size still shows its text.
+            if ((!wrap || lines.Count == 1 || BlockHeight(lines.Count, d) <= h + Slack) && lines.TrueForAll(l => measure(l, s) <= w + Slack) && !SplitsAWord(text, lines, breakKatakana))
                 return new(string.Join('\n', lines), s, false);
             last = d;
         }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using Vexmoor.Server.Storage;
 
 namespace Vexmoor.Server.Api;
@@ -5,20 +7,31 @@ namespace Vexmoor.Server.Api;
 // The player's own account: the lobby read, saves and the name.
 sealed partial class GameApi
 {
+    // The lobby answer up to the profile, as the envelope writes it.
+    static readonly byte[] LobbyHead = "{\"code\":200,\"msg\":\"\",\"data\":{\"UserData\":"u8.ToArray();
+
     async Task<Reply> Lobby(ClientRequest body, Caller caller)
     {
         var (userData, mail) = await lobbies.Read(caller.Uid, Now).ConfigureAwait(false);
         int week = GameClock.WeekNumber(clock.GetUtcNow());
-        return Reply.Success(w =>
+        // {"UserData":<the profile as kept>,"nickname":…,"weekNumber":…,"existsPost":…}: the profile is sent from
+        // where it is kept; only the members after it are written per request.
+        var tail = new ArrayBufferWriter<byte>(96 + caller.Nickname.Length * 6);
+        using (var w = new Utf8JsonWriter(tail))
         {
             w.WriteStartObject();
-            w.WritePropertyName("UserData");
-            w.WriteRawValue(userData.Span, skipInputValidation: true);
             w.WriteString("nickname", caller.Nickname);
             w.WriteNumber("weekNumber", week);
             w.WriteNumber("existsPost", mail);
             w.WriteEndObject();
-        }, userData.Length + 64);
+        }
+        // Those members follow the profile after a comma, and one more brace closes the envelope.
+        var members = tail.WrittenMemory;
+        var rest = new byte[members.Length + 1];
+        rest[0] = (byte)',';
+        members.Span[1..].CopyTo(rest.AsSpan(1));
+        rest[^1] = (byte)'}';
+        return Reply.SuccessInParts(LobbyHead, userData, rest);
     }
 
     async Task<Reply> Save(SaveRequestParser.Request body, Caller caller)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Data.Common;
 using System.Text.Unicode;
 using System.Threading.RateLimiting;
@@ -99,8 +100,12 @@ sealed partial class GameApi(IGameStore store, TimeProvider clock, ServerLimits 
     {
         http.Response.StatusCode = reply.Status;
         http.Response.ContentType = "application/json";
-        http.Response.ContentLength = reply.Body.Length;
-        return http.Response.Body.WriteAsync(reply.Body).AsTask();
+        http.Response.ContentLength = reply.Length;
+        var body = http.Response.BodyWriter;
+        body.Write(reply.Body.Span);
+        if (!reply.Middle.IsEmpty) body.Write(reply.Middle.Span);
+        if (!reply.Tail.IsEmpty) body.Write(reply.Tail.Span);
+        return body.FlushAsync().AsTask();
     }
 
     /// <summary>Authenticate and limit the caller, read and parse the body, check the uid, then run the handler.</summary>

@@ -103,6 +103,11 @@ static class SqliteSchema
         """
         UPDATE settings SET value = 2 WHERE key = 'catalogue_version' AND value = 1;
         """,
+        // The third catalogue adds short reward names for small icons: a server handing out the
+        // second moves on the same way.
+        """
+        UPDATE settings SET value = 3 WHERE key = 'catalogue_version' AND value = 2;
+        """,
     ];
 
     public static int Latest => Steps.Length;

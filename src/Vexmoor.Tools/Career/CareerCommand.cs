@@ -15,7 +15,7 @@ public sealed class CareerCommand : IToolCommand
     public string Summary => "a player's career headless: --days D --battles-per-day B --seed S [--strategy upgrade|chests] [--json] [--fps F] [--runs N [--parallel P]] [--catalogue PATH]";
 
     /// <summary>The catalogue a career plays by default: the version the game ships.</summary>
-    public const string CatalogueName = CatalogueFile.DefaultName;
+    public static string CatalogueName => CatalogueFile.DefaultName;
 
     public int Run(string[] args)
     {

@@ -9,7 +9,7 @@ namespace Vexmoor.Server.Tests.Client;
 [Collection(ClientCollection.Name)]
 public class StartupChainTests
 {
-    const string CataloguePath = "/quorrel/prod/quorrel-spec-2.json";
+    static readonly string CataloguePath = "/quorrel/prod/" + ShippedCatalogue.FileName;
 
     static MainUI Start(bool autoGuest = true)
     {
@@ -60,11 +60,11 @@ public class StartupChainTests
     [InlineData("config")]
     [InlineData("auth/login")]
     [InlineData("users/lobby")]
-    [InlineData(CataloguePath)]
+    [InlineData("catalogue")]
     public async Task A_failed_step_after_the_version_says_try_again_without_the_spinner(string step)
     {
         await using var h = await ClientHarness.Start();
-        h.Recorder.Fail(step, 1);
+        h.Recorder.Fail(step == "catalogue" ? CataloguePath : step, 1);
         var main = Start();
         Assert.True(ClientHarness.Pump(() => Message() is not null));
         Assert.Equal(LanguageManager.Instance.GetTryAgainText(), Message()!.Message);

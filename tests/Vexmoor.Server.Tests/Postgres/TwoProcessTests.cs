@@ -65,6 +65,7 @@ public class TwoProcessTests(TwoProcesses two) : IClassFixture<TwoProcesses>
         var me = await two.Login(two.A, Name("both-"));
         var nick = Name("N");
         Assert.Equal(200, (await two.Post(two.A, "users/nickname/save", $$"""{"uid":0,"nickname":"{{nick}}"}""", me.Token)).Code);
+        Assert.Null((await two.Post(two.A, "users/lobby", """{"uid":0}""", me.Token)).Data!["UserData"]); // read here before the save there
         Assert.Equal(200, (await two.Post(two.B, "users/data/save", TestServer.SaveBody(me, ("user", """{"lv":7}""")), me.Token)).Code);
 
         var lobby = await two.Post(two.A, "users/lobby", """{"uid":0}""", me.Token);

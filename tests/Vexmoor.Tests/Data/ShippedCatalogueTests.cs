@@ -9,7 +9,7 @@ public class ShippedCatalogueTests
 {
     static string ShippedText()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-2.json");
+        var path = ShippedCatalogue.PathBeside(AppContext.BaseDirectory);
         Assert.True(File.Exists(path), path);
         return File.ReadAllText(path);
     }

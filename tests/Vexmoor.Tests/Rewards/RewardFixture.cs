@@ -49,7 +49,7 @@ static class RewardFixture
         return RewardManager.Instance;
     }
 
-    public static string Shipped() => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-2.json"));
+    public static string Shipped() => File.ReadAllText(ShippedCatalogue.PathBeside(AppContext.BaseDirectory));
 
     public static long Sum(IEnumerable<RewardData> list, RewardType type) => list.Where(r => r.Type == type).Sum(r => r.count);
 

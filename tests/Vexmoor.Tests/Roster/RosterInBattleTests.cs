@@ -24,7 +24,7 @@ public class RosterInBattleTests
     {
         Log.Silence();
         SpecDataManager.Reset();
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-2.json");
+        var path = ShippedCatalogue.PathBeside(AppContext.BaseDirectory);
         SpecDataManager.Instance.SetServerSpecData(CatalogueReader.Parse(File.ReadAllText(path))!);
     }
 

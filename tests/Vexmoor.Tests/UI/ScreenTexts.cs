@@ -9,7 +9,7 @@ namespace Vexmoor.Tests.UI;
 public static partial class ScreenTexts
 {
     public static ServerSpecData Shipped() =>
-        CatalogueReader.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "quorrel-spec-2.json")))!;
+        CatalogueReader.Parse(File.ReadAllText(ShippedCatalogue.PathBeside(AppContext.BaseDirectory)))!;
 
     /// <summary>Adds every non-empty text under the interface root that is drawn now, as (screen, element, text).</summary>
     public static void Look(List<(string Screen, string Element, string Text)> seen, string screen)

@@ -8,7 +8,7 @@ namespace Vexmoor.Lobby;
 public class HeroPop : LobbyScreenPop<HeroPop>
 {
     public const int PerLine = 5;
-    /// <summary>Cards made up front; a longer roster adds more when it is listed.</summary>
+    /// <summary>Cards made up front; a longer roster adds more when it is listed (the grid then scrolls).</summary>
     public const int FirstItems = 30;
 
 
@@ -36,11 +36,13 @@ public class HeroPop : LobbyScreenPop<HeroPop>
             tabs.Add(tabButton);
         }
         tabNotice = UIBuild.Panel(tabs[1].GameObject, "Notice", UIBuild.At(1, 1, -10, -10, 34, 34), UIPalette.Warn, 17, raycast: false).GameObject;
-        grid = UIBuild.Node(popBody!, "Grid", UIBuild.At(0.5f, 1, 0, -350, PerLine * (HeroPopItem.Width + 8), 1420));
+        scroll = ScrollView.Create(popBody!, "Grid", UIBuild.At(0.5f, 1, 0, -350, PerLine * (HeroPopItem.Width + 8), 1420));
+        grid = scroll.content!;
         EnsureItems(FirstItems);
     }
 
     GameObject grid = null!;
+    UEScrollRect scroll = null!;
 
     void EnsureItems(int count)
     {
@@ -71,6 +73,7 @@ public class HeroPop : LobbyScreenPop<HeroPop>
         if (index == tab) return;
         tab = index;
         Rebuild();
+        scroll.Offset = 0;
     }
 
     /// <summary>Rebuilds the list from the profile (on opening and after every change).</summary>
@@ -82,6 +85,7 @@ public class HeroPop : LobbyScreenPop<HeroPop>
             tabs[i].GameObject.GetComponent<UIImage>()!.Color = i == tab ? UIPalette.Confirm : UIPalette.Header;
         var list = HeroProgression.ListFor(dm.HeroDatas, tab);
         EnsureItems(list.Count);
+        scroll.SetContentLength((list.Count + PerLine - 1) / PerLine * (HeroPopItem.Height + 8));
         for (int i = 0; i < items.Count; i++)
         {
             items[i].GameObject.SetActive(i < list.Count);
