@@ -87,8 +87,11 @@ public sealed class BattleModels : IDisposable
     public ModelAsset StepRing(int step)
     {
         int k = HeroLooks.Clamp(step);
-        return stepRings[k] ??= Make("step" + k, s => EffectModels.StepRing(s, k));
+        return stepRings[k] ?? MakeStepRing(k);
     }
+
+    // Apart, so the closure is made once per step, not on every call.
+    ModelAsset MakeStepRing(int k) => stepRings[k] = Make("step" + k, s => EffectModels.StepRing(s, k));
 
     public int Built => byKey.Count;
 

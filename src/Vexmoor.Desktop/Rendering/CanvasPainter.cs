@@ -16,6 +16,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     public int DrawnElements { get; private set; }
     readonly TextFit fit = new(ui);
     readonly ClipStack clips = new();
+    readonly List<Canvas> canvasList = [];
     /// <summary>Fitting texts that had to be cut since the window opened.</summary>
     public int CutTexts => fit.CutTexts;
 
@@ -23,7 +24,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     {
         DrawnElements = 0;
         clips.Begin(ui.Box);
-        var canvasList = UIRaycaster.Canvases();
+        UIRaycaster.Canvases(canvasList);
         foreach (var canvas in canvasList) Prepare(canvas.GameObject, true);
         foreach (var canvas in canvasList) Walk(canvas.GameObject, true);
     }
@@ -195,7 +196,9 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
     }
 
     // Apart from the drawing, so a frame whose texts are all laid out already makes no closure.
-    List<string> LayOut(TextLook look, float size) => look.Lines ?? look.Layout(s => ui.MeasureText(s, size, look.Slot).X);
+    // The measuring closure is made only when the lines are laid out again, not on every draw.
+    List<string> LayOut(TextLook look, float size) => look.Lines ?? LayOutAgain(look, size);
+    List<string> LayOutAgain(TextLook look, float size) => look.Layout(s => ui.MeasureText(s, size, look.Slot).X);
 
     void DrawTextLines(UIText text, string shown, (float X, float Y, float W, float H, float Scale) p, float alpha, float size)
     {

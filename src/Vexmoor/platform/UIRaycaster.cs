@@ -12,9 +12,25 @@ public static class UIRaycaster
     public static List<Canvas> Canvases()
     {
         var list = new List<Canvas>();
-        foreach (var root in Scene.Roots) Collect(root, list);
-        // Stable: equal sort orders keep scene order.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        Canvases(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="list"/> with the canvases in drawing order, allocating nothing: for callers that ask every frame.</summary>
+    public static void Canvases(List<Canvas> list)
+    {
+        list.Clear();
+        // Index loops: a foreach over the read-only lists boxes an enumerator per object.
+        var roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], list);
+        // Stable insertion sort (a handful of canvases): equal sort orders keep scene order.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].SortOrder > c.SortOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
     }
 
     static void Collect(GameObject go, List<Canvas> list)
@@ -22,7 +38,8 @@ public static class UIRaycaster
         if (!go.ActiveInHierarchy) return;
         var c = go.GetComponent<Canvas>();
         if (c is not null && c.Enabled) list.Add(c);
-        foreach (var child in go.Children) Collect(child, list);
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], list);
     }
 
     /// <summary>The graphic a tap at this canvas point lands on, or null.</summary>
