@@ -42,6 +42,7 @@ public sealed class WindowHost : IDisposable
     DesktopScreenAwake? screenAwake;
     CanvasPainter? canvases;
     HeroPortraits? portraits;
+    CardPictures? cardPictures;
     IScreen? screen;
     string? screenScene;
     bool watchingScenes;
@@ -111,7 +112,8 @@ public sealed class WindowHost : IDisposable
         ui = new UiRenderer(fonts);
         Sprites = new SpriteLibrary();
         portraits = new HeroPortraits();
-        GameSprites.Register(Sprites, portraits);
+        cardPictures = new CardPictures();
+        GameSprites.Register(Sprites, portraits, cardPictures);
         ImageManager.SetDrawable(GameSprites.Draws);
         canvases = new CanvasPainter(ui, Sprites);
         audio = new SynthAudio();
@@ -311,12 +313,16 @@ public sealed class WindowHost : IDisposable
                 rss.PeakKb / 1024.0, rss.CurrentKb / 1024.0, GC.GetTotalMemory(false) / 1048576.0));
     }
 
+    CardPictures.Painter? paintCard;
+    void PaintCard(UiRenderer ui, int kind, Rectangle r, Color tint) => GameSprites.PaintHeroCard(ui, portraits!, kind, r, tint);
+
     void Draw()
     {
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         var box = Letterbox.Fit(fbw, fbh);
         sections?.Begin();
         portraits?.RenderPending();
+        if (portraits is not null && ui is not null) cardPictures?.RenderPending(ui, paintCard ??= PaintCard);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         if (screen is not null)
@@ -514,6 +520,7 @@ public sealed class WindowHost : IDisposable
             audio?.Dispose();
             notifications?.Dispose();
             sceneRenderer?.Dispose();
+            cardPictures?.Dispose();
             portraits?.Dispose();
             models?.Dispose();
             fonts?.Dispose();

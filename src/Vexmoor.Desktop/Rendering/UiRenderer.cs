@@ -46,7 +46,47 @@ public sealed class UiRenderer(FontLibrary fonts)
     {
         if (on == additive) return;
         additive = on;
-        if (on) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
+        if (PremultipliedTarget) BlendIntoPicture(on);
+        else if (on) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
+    }
+
+    const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// While set, drawing goes into a transparent picture that is later laid down premultiplied:
+    /// colours blend as on screen and the alpha channel keeps how much of what lies below is covered
+    /// (light adds colour and covers nothing).
+    /// </summary>
+    public bool PremultipliedTarget { get; private set; }
+
+    public void BeginPicture()
+    {
+        PremultipliedTarget = true;
+        additive = false;
+        BlendIntoPicture(false);
+    }
+
+    public void EndPicture()
+    {
+        Raylib.EndBlendMode();
+        PremultipliedTarget = false;
+        additive = false;
+    }
+
+    static void BlendIntoPicture(bool light)
+    {
+        if (light) Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        else Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>A picture made with <see cref="BeginPicture"/> laid down at <paramref name="dest"/> (stored rows, so drawn flipped).</summary>
+    public void Premultiplied(Texture2D picture, Rectangle dest)
+    {
+        Additive(false);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), dest, Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
     }
 
     public static Color WithAlpha(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255));

@@ -15,7 +15,7 @@ namespace Vexmoor.Desktop.Rendering.Sprites;
 /// </summary>
 public static class GameSprites
 {
-    public static void Register(SpriteLibrary sprites, HeroPortraits portraits)
+    public static void Register(SpriteLibrary sprites, HeroPortraits portraits, CardPictures? cards = null)
     {
         foreach (var (name, painter) in CurrencyIcons.Painters) sprites.Register(name, painter);
         foreach (var (name, painter) in LobbyIcons.Painters) sprites.Register(name, painter);
@@ -28,7 +28,7 @@ public static class GameSprites
         sprites.RegisterPrefix("soul_", (ui, name, r, tint) => SoulIcons.Draw(ui, name, r, tint));
         sprites.RegisterPrefix("banner_", (ui, name, r, tint) => BannerEmblems.Draw(ui, name == "banner_boss", r, tint));
         sprites.RegisterPrefix("ui_spinner", (ui, _, r, tint) => Spinner(ui, r, tint));
-        sprites.RegisterPrefix("1", (ui, name, r, tint) => HeroCard(ui, portraits, name, r, tint));
+        sprites.RegisterPrefix("1", (ui, name, r, tint) => HeroCard(ui, portraits, cards, name, r, tint));
     }
 
     /// <summary>
@@ -51,11 +51,19 @@ public static class GameSprites
 
     static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
-    static void HeroCard(UiRenderer ui, HeroPortraits portraits, string name, Rectangle r, Color tint)
+    static void HeroCard(UiRenderer ui, HeroPortraits portraits, CardPictures? cards, string name, Rectangle r, Color tint)
     {
         if (!IsHeroCard(name)) { ui.RoundedRect(r.X, r.Y, r.Width, r.Height, 8, tint); return; }
         // A skin's id starts with its hero's five digits.
-        int kind = int.Parse(name[..Math.Min(5, name.Length)]);
+        int kind = int.Parse(name.AsSpan(0, Math.Min(5, name.Length)));
+        // Only a card whose portrait is in is kept as a picture; until then it shows without one.
+        if (cards is not null && cards.TryDraw(ui, kind, r, tint, portraits.Has(kind))) return;
+        PaintHeroCard(ui, portraits, kind, r, tint);
+    }
+
+    /// <summary>A hero card's layers: its grade's back and glow, the portrait and the rim.</summary>
+    public static void PaintHeroCard(UiRenderer ui, HeroPortraits portraits, int kind, Rectangle r, Color tint)
+    {
         var grade = HeroModels.GradeColor(HeroModels.GradeOf(kind));
         CardBack(ui, kind, r, tint);
         if (portraits.Get(kind) is { } picture)
@@ -67,6 +75,16 @@ public static class GameSprites
         }
         ui.RoundedOutline(r.X, r.Y, r.Width, r.Height, MathF.Min(r.Width, r.Height) * 0.12f, MathF.Max(2, r.Width * 0.035f), Mul(grade, tint));
     }
+
+    /// <summary>What a hero card drawn in <paramref name="r"/> covers, its glow included.</summary>
+    public static Rectangle HeroCardExtent(Rectangle r)
+    {
+        var (centre, radius) = BackGlow(r);
+        return CardPictures.Extent(r, centre, radius);
+    }
+
+    static (Vector2 Centre, float Radius) BackGlow(Rectangle r) =>
+        (new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.45f), MathF.Max(r.Width, r.Height) * 0.55f);
 
     /// <summary>"heromodel_KIND_YAW": the hero's own model, turned by YAW degrees, standing in its grade's glow.</summary>
     static void TurnedHero(UiRenderer ui, HeroPortraits portraits, string name, Rectangle r, Color tint)
@@ -90,7 +108,8 @@ public static class GameSprites
         ui.RoundedRect(r.X, r.Y, r.Width, r.Height, radius, Mul(new Color(28, 24, 44, 255), tint));
         var glow = MeshBuilder.Scale(grade, 0.45f);
         ui.Additive(true);
-        ui.Glow(new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.45f), MathF.Max(r.Width, r.Height) * 0.55f, Mul(glow, tint));
+        var (centre, glowRadius) = BackGlow(r);
+        ui.Glow(centre, glowRadius, Mul(glow, tint));
         ui.Additive(false);
     }
 

@@ -38,6 +38,9 @@ public sealed class HeroPortraits : IDisposable
         return null;
     }
 
+    /// <summary>Whether the picture of a hero kind is rendered (asks for nothing).</summary>
+    public bool Has(int heroKind) => done.ContainsKey(heroKind);
+
     /// <summary>The hero's model turned by <paramref name="yawDegrees"/>: the last picture drawn while the new angle is queued.</summary>
     public Texture2D? GetTurned(int heroKind, float yawDegrees)
     {
