@@ -12,9 +12,25 @@ public static class UIRaycaster
     public static List<Canvas> Canvases()
     {
         var list = new List<Canvas>();
-        foreach (var root in Scene.Roots) Collect(root, list);
-        // Stable: equal sort orders keep scene order.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        Canvases(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the live canvases in drawing order; the frame loop reuses one list.</summary>
+    public static void Canvases(List<Canvas> into)
+    {
+        into.Clear();
+        // Index loops: a foreach over the read-only lists boxes an enumerator per element.
+        var roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into);
+        // Stable insertion sort: equal sort orders keep scene order; there are only a handful.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].SortOrder > c.SortOrder) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
     }
 
     static void Collect(GameObject go, List<Canvas> list)
@@ -22,7 +38,8 @@ public static class UIRaycaster
         if (!go.ActiveInHierarchy) return;
         var c = go.GetComponent<Canvas>();
         if (c is not null && c.Enabled) list.Add(c);
-        foreach (var child in go.Children) Collect(child, list);
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], list);
     }
 
     /// <summary>The graphic a tap at this canvas point lands on, or null.</summary>
