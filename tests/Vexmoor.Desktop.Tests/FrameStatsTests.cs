@@ -24,4 +24,15 @@ public class FrameStatsTests
         stats.Add(5);
         Assert.Null(stats.Worst(1, 30));
     }
+
+    [Fact]
+    public void The_slowest_frames_are_kept_with_their_parts_in_the_order_they_ran()
+    {
+        var slow = new SlowFrames(kept: 3, parts: 2);
+        double[] totals = [9, 30, 8, 25, 31, 7, 26];
+        for (int i = 0; i < totals.Length; i++) slow.Offer(i, totals[i], [totals[i] - 1, 1 + i]);
+        // The frame of 25 ms gave way to the later one of 26.
+        Assert.Equal([(1, 30.0), (4, 31.0), (6, 26.0)], slow.InOrder().Select(f => (f.Frame, f.Total)));
+        Assert.Equal([25.0, 7.0], slow.InOrder().Last().Parts);
+    }
 }

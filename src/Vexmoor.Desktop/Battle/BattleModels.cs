@@ -87,11 +87,11 @@ public sealed class BattleModels : IDisposable
     public ModelAsset StepRing(int step)
     {
         int k = HeroLooks.Clamp(step);
-        return stepRings[k] ??= MakeStepRing(k);
+        return stepRings[k] ?? MakeStepRing(k);
     }
 
-    // Its own method: the lambda's capture would otherwise be made on every call, once a frame per hero.
-    ModelAsset MakeStepRing(int k) => Make("step" + k, s => EffectModels.StepRing(s, k));
+    // Apart, so the closure is made once per step, not on every call.
+    ModelAsset MakeStepRing(int k) => stepRings[k] = Make("step" + k, s => EffectModels.StepRing(s, k));
 
     public int Built => byKey.Count;
 

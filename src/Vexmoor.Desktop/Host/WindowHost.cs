@@ -248,7 +248,13 @@ public sealed class WindowHost : IDisposable
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
-            if (options.MeasureFrames) stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+            if (options.MeasureFrames)
+            {
+                double total = frameWatch.Elapsed.TotalMilliseconds;
+                stats.Add(total);
+                // The tail that matters is past the start-up frames, which are reported on their own.
+                sections!.EndFrame(frame - 1, total, firstShownFrame is int shownAt && frame - 1 > shownAt + EarlyFrames);
+            }
             if (firstShownFrame is null && screen is { ShowsContent: true })
             {
                 firstShownFrame = frame - 1;
@@ -275,6 +281,8 @@ public sealed class WindowHost : IDisposable
         {
             Console.WriteLine($"frame time (update + draw + present): {stats.Summary()}");
             Console.WriteLine("  by part, median / p99 ms: " + sections!.Summary());
+            Console.WriteLine($"  the {SectionTimer.SlowFramesKept} slowest frames after the first {EarlyFrames} shown, by part:");
+            foreach (var line in sections.SlowestFrames()) Console.WriteLine("    " + line);
             MeasureReport();
             if (ui is not null && float.IsFinite(ui.SmallestText))
                 Console.WriteLine($"smallest text drawn: {ui.SmallestText.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} px");

@@ -25,8 +25,8 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         DrawnElements = 0;
         clips.Begin(ui.Box);
         UIRaycaster.Canvases(canvasList);
-        for (int i = 0; i < canvasList.Count; i++) Prepare(canvasList[i].GameObject, true);
-        for (int i = 0; i < canvasList.Count; i++) Walk(canvasList[i].GameObject, true);
+        foreach (var canvas in canvasList) Prepare(canvas.GameObject, true);
+        foreach (var canvas in canvasList) Walk(canvas.GameObject, true);
     }
 
     // Every text's characters first, so each font atlas is rebuilt at most once a frame.
@@ -195,10 +195,9 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         return look;
     }
 
-    // The lambda's captures are made on entry to the method that holds it, so it lives in a method of
-    // its own: a frame whose texts are all laid out already makes no closure.
+    // Apart from the drawing, so a frame whose texts are all laid out already makes no closure.
+    // The measuring closure is made only when the lines are laid out again, not on every draw.
     List<string> LayOut(TextLook look, float size) => look.Lines ?? LayOutAgain(look, size);
-
     List<string> LayOutAgain(TextLook look, float size) => look.Layout(s => ui.MeasureText(s, size, look.Slot).X);
 
     void DrawTextLines(UIText text, string shown, (float X, float Y, float W, float H, float Scale) p, float alpha, float size)

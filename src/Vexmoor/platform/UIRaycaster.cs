@@ -16,20 +16,20 @@ public static class UIRaycaster
         return list;
     }
 
-    /// <summary>Fills <paramref name="into"/> with the live canvases in drawing order; the frame loop reuses one list.</summary>
-    public static void Canvases(List<Canvas> into)
+    /// <summary>Fills <paramref name="list"/> with the canvases in drawing order, allocating nothing: for callers that ask every frame.</summary>
+    public static void Canvases(List<Canvas> list)
     {
-        into.Clear();
-        // Index loops: a foreach over the read-only lists boxes an enumerator per element.
+        list.Clear();
+        // Index loops: a foreach over the read-only lists boxes an enumerator per object.
         var roots = Scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into);
-        // Stable insertion sort: equal sort orders keep scene order; there are only a handful.
-        for (int i = 1; i < into.Count; i++)
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], list);
+        // Stable insertion sort (a handful of canvases): equal sort orders keep scene order.
+        for (int i = 1; i < list.Count; i++)
         {
-            var c = into[i];
+            var c = list[i];
             int j = i - 1;
-            while (j >= 0 && into[j].SortOrder > c.SortOrder) { into[j + 1] = into[j]; j--; }
-            into[j + 1] = c;
+            for (; j >= 0 && list[j].SortOrder > c.SortOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
         }
     }
 

@@ -84,6 +84,25 @@ public class UIElementTests
     }
 
     [Fact]
+    public void CanvasesAreDrawnBySortOrderAndSceneOrderWithinOne()
+    {
+        var a5 = CanvasRoot(5);
+        var b0 = CanvasRoot(0);
+        var nested = Scene.Create("Nested", a5);
+        nested.AddComponent(new Canvas { SortOrder = 0 });
+        var c5 = CanvasRoot(5);
+        var d_1 = CanvasRoot(-1);
+        var hidden = CanvasRoot(0);
+        hidden.SetActive(false);
+        var expected = new[] { d_1, a5.Children[0], b0, a5, c5 }.Select(g => g.GetComponent<Canvas>()).ToList();
+        Assert.Equal(expected, UIRaycaster.Canvases());
+        // The filling form reuses the caller's list and gives the same order.
+        var reused = new List<Canvas> { hidden.GetComponent<Canvas>()! };
+        UIRaycaster.Canvases(reused);
+        Assert.Equal(expected, reused);
+    }
+
+    [Fact]
     public void RaycastFindsTheTopMostGraphic()
     {
         var low = CanvasRoot(0);
