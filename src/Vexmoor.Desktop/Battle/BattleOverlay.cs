@@ -150,8 +150,9 @@ public sealed class BattleOverlay
         var bursts = scene.Feedback.Bursts;
         if (bursts.Count == 0) return;
         ui.Additive(true);
-        foreach (var b in bursts)
+        for (int n = 0; n < bursts.Count; n++)
         {
+            var b = bursts[n];
             var at = ToCanvas(camera, b.Position + new Vector3(0, BattleRenderer.HeroLift + 0.3f, 0), out bool visible);
             if (!visible) continue;
             bool boss = b.Kind == BoardFeedback.Kind.BossDown;
@@ -219,12 +220,14 @@ public sealed class BattleOverlay
     readonly DamageNumberStack damageStack = new();
     readonly List<DamageNumberStack.Input> damageInputs = [];
 
+    const float BoardEdge = BattleMap.LoopHalfSize + 0.5f;
+    static readonly Vector3[] BoardCorners = [new(-BoardEdge, 0, BoardEdge), new(BoardEdge, 0, BoardEdge), new(-BoardEdge, 0, -BoardEdge), new(BoardEdge, 0, -BoardEdge)];
+
     /// <summary>The board's area on the canvas (the loop of the path and what it holds), where numbers stay.</summary>
     public static (float X, float Y, float W, float H) BoardArea(Camera camera)
     {
-        float e = BattleMap.LoopHalfSize + 0.5f;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var corner in new Vector3[] { new(-e, 0, e), new(e, 0, e), new(-e, 0, -e), new(e, 0, -e) })
+        foreach (var corner in BoardCorners)
         {
             var c = ToCanvas(camera, corner, out _);
             minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
@@ -246,8 +249,10 @@ public sealed class BattleOverlay
             damageInputs.Add(new DamageNumberStack.Input(d.start, at, d.text, d.color, d.elapsed, d.opacity));
         }
         var anchor = new Vector2(0.5f, 0.5f);
-        foreach (var n in damageStack.Build(damageInputs, BoardArea(camera)))
+        var shownNumbers = damageStack.Build(damageInputs, BoardArea(camera));
+        for (int k = 0; k < shownNumbers.Count; k++)
         {
+            var n = shownNumbers[k];
             var color = DamageNumberStyle.Parse(n.Colour);
             // Merged numbers grow a little with what they hold.
             float size = DamageNumberStyle.Size(n.Colour) * (n.Merged > 1 ? 1.12f : 1);

@@ -161,7 +161,8 @@ public sealed class BattleRenderer : IDisposable
         AddRoomLights();
         var gm = InGameManager.Instance;
         feedback.BeginFrame(gm);
-        foreach (var root in Scene.Roots) Walk(root);
+        var roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         feedback.EndFrame(Heroes, gm, time);
         Sweep();
     }

@@ -80,7 +80,11 @@ public sealed class BoardFeedback
         foreach (var id in gone) heroes.Remove(id);
         gone.Clear();
         ObserveUpgrades(drawn, gm, time, fresh);
-        bursts.RemoveAll(b => time - b.Start > BurstSeconds * (b.Kind == Kind.BossDown ? 1.6f : 1));
+        // A plain loop: a lambda over the frame's time would be a new closure every frame.
+        int kept = 0;
+        for (int i = 0; i < bursts.Count; i++)
+            if (time - bursts[i].Start <= BurstSeconds * (bursts[i].Kind == Kind.BossDown ? 1.6f : 1)) bursts[kept++] = bursts[i];
+        bursts.RemoveRange(kept, bursts.Count - kept);
     }
 
     void ObserveUpgrades(IReadOnlyList<InGameHero> drawn, InGameManager? gm, float time, bool fresh)

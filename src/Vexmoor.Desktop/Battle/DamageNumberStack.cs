@@ -37,8 +37,11 @@ public sealed class DamageNumberStack
     {
         shown.Clear();
         work.Clear();
-        foreach (var i in inputs)
+        for (int n = 0; n < inputs.Count; n++)
+        {
+            var i = inputs[n];
             if (i.Opacity > 0 && TryValue(i.Text, out long v)) work.Add((i, v, false));
+        }
         // Newest first: a merged number shows where and when its latest hit landed.
         work.Sort((a, b) => a.In.Elapsed.CompareTo(b.In.Elapsed));
         for (int a = 0; a < work.Count; a++)

@@ -13,7 +13,9 @@ public sealed class InputPump
 {
     static readonly KeyboardKey[] Watched = [.. KeyMap.Pairs.Select(p => p.Device).Append(KeyboardKey.F11).Distinct()];
 
-    readonly InputEdges edges = new();
+    InputEdges edges = new();
+    // What the last Take handed out; cleared and filled again after the next one, so a frame makes no garbage.
+    InputEdges spare = new();
     readonly HashSet<KeyboardKey> queued = [];
     readonly long[] pollTicks = new long[64];
     int polls;
@@ -60,11 +62,13 @@ public sealed class InputPump
         return n;
     }
 
-    /// <summary>Every edge since the last call, oldest first; the pump starts collecting afresh.</summary>
+    /// <summary>Every edge since the last call, oldest first; the pump starts collecting afresh. What it returns is good until the next call.</summary>
     public InputEdges Take()
     {
-        var taken = edges.Copy();
+        var taken = edges;
+        edges = spare;
         edges.Clear();
+        spare = taken;
         return taken;
     }
 }
@@ -95,16 +99,6 @@ public sealed class InputEdges
     {
         foreach (var (k, down) in Keys) if (down && k == key) return true;
         return false;
-    }
-
-    internal InputEdges Copy()
-    {
-        var c = new InputEdges();
-        c.Mouse.AddRange(Mouse);
-        c.Keys.AddRange(Keys);
-        c.Text.AddRange(Text);
-        c.Wheel = Wheel;
-        return c;
     }
 
     internal void Clear()

@@ -30,7 +30,9 @@ public sealed class SceneRenderer : IDisposable
     public unsafe void Draw(Camera camera, Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         drawList.Clear();
-        foreach (var root in Scene.Roots) Collect(root);
+        // Index loops: a foreach over the read-only lists boxes an enumerator per object per frame.
+        var roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         DrawnObjects = drawList.Count;
         if (drawList.Count == 0) return;
 
@@ -62,7 +64,8 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!obj.ActiveSelf) return;
         if (obj.Visual is not null) drawList.Add((obj, obj.Transform.WorldMatrix));
-        foreach (var child in obj.Children) Collect(child);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     public void Dispose()

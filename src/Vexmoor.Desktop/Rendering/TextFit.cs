@@ -44,14 +44,20 @@ public sealed class TextFit(UiRenderer ui)
                 state.H != restH || state.Size != restSize || state.Floor != floor || state.Scale != ui.Box.Scale)
             {
                 (state.Text, state.Short, state.W, state.H, state.Size, state.Floor, state.Scale) = (t.Text, t.ShortText, restW, restH, restSize, floor, ui.Box.Scale);
-                var slot = FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(t.Text);
-                state.Shown = Choose(t.Text, t.ShortText, t.Wrap, restW, restH, restSize,
-                    (text, s) => ui.MeasureText(text, s, slot).X, ui.TextSize);
+                state.Shown = ChooseFor(t, restW, restH, restSize);
                 if (state.Shown.Cut) CutTexts++;
             }
             return (state.Shown.Text, state.Shown.Size * k);
         }
         finally { ui.TextShrink = shrink; }
+    }
+
+    // Its own method: the compiler makes a lambda's captures on entry to the method that holds it,
+    // so inside For they would be garbage on every frame, not only when a text changes.
+    Choice ChooseFor(UIText t, float w, float h, float size)
+    {
+        var slot = FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(t.Text);
+        return Choose(t.Text, t.ShortText, t.Wrap, w, h, size, (text, s) => ui.MeasureText(text, s, slot).X, ui.TextSize);
     }
 
     const string Ellipsis = "…";

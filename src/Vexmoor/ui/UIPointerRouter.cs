@@ -82,8 +82,9 @@ public class UIPointerRouter : Behaviour
     {
         if (!go.ActiveSelf) return null;
         if (go.GetComponent<UEScrollRect>() is { ScrollEnabled: true, MaxOffset: > 0 } view) return view;
-        foreach (var child in go.Children)
-            if (ScrollerIn(child) is { } found) return found;
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (ScrollerIn(children[i]) is { } found) return found;
         return null;
     }
 
