@@ -12,7 +12,6 @@ public sealed partial class LobbyUI
     {
         var body = UIBuild.Node(root, "Body", UIBuild.Fill());
         panel = body.AddComponent(new CanvasGroup { Alpha = 0 });
-        var texts = LanguageManager.Instance;
 
         userInfo = LobbyUserInfo.Build(body);
         var header = body.Find("Header")!;
@@ -33,7 +32,7 @@ public sealed partial class LobbyUI
         // Deck tabs and the hero slots over the 3D display.
         var deckLabel = UIBuild.Text(body, "DeckLabel", UIBuild.At(0.5f, 0, -300, 548, 220, 84), "", 42, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
         deckLabel.OutlineColor = UIPalette.Dim;
-        texts.SetText(deckLabel, LanguageID.COMMON_DECK);
+        Localize(deckLabel, LanguageID.COMMON_DECK);
         for (int i = 0; i < 3; i++)
         {
             int deck = i;
@@ -52,14 +51,14 @@ public sealed partial class LobbyUI
         // The side buttons stand in one row between the ranking line and the stage, so no deck hero
         // is behind one (the stage and the interface scale together at every window size).
         // Built after the hero slots so they take the taps where the two meet.
-        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -388, SideWidth, SideHeight), "icon_calendar", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance), LobbyMark.Attendance);
+        Mark(SideButton(body, "BtnAttendance", UIBuild.At(0, 1, 24, -388, SideWidth, SideHeight), "icon_calendar", LanguageID.COMMON_ATTENDANCE_EVENT, OnClickAttendance, shortLabel: LanguageID.LOBBY_SHORT_ATTENDANCE), LobbyMark.Attendance);
         Mark(SideButton(body, "BtnQuest", UIBuild.At(0, 1, 24 + SideWidth + 12, -388, SideWidth, SideHeight), "icon_quest", LanguageID.COMMON_QUEST, OnClickQuest), LobbyMark.Quest);
         Mark(SideButton(body, "BtnLevelPass", UIBuild.At(0, 1, 24 + 2 * (SideWidth + 12), -388, SideWidth, SideHeight), "icon_crown", LanguageID.COMMON_LEVEL_PASS, OnClickLevelPass), LobbyMark.LevelPass);
-        Mark(SideButton(body, "BtnMailBox", UIBuild.At(1, 1, -24, -388, SideWidth, SideHeight), "icon_mail", LanguageID.COMMON_MAILBOX, OnClickMailBox), LobbyMark.Mail);
+        Mark(SideButton(body, "BtnMailBox", UIBuild.At(1, 1, -24, -388, SideWidth, SideHeight), "icon_mail", LanguageID.COMMON_MAILBOX, OnClickMailBox, shortLabel: LanguageID.LOBBY_SHORT_MAILBOX), LobbyMark.Mail);
 
         // Play, and the bottom bar.
         var play = UIBuild.Button(body, "BtnPlay", UIBuild.At(0.5f, 0, 0, 290, 560, 190), "", UIPalette.Gold, OnClickPlay, UEReactionType.Jelly, 76);
-        texts.SetText(UIBuild.Label(play.GameObject), LanguageID.COMMON_START);
+        Localize(UIBuild.Label(play.GameObject)!, LanguageID.COMMON_START);
         UIBuild.Panel(body, "Bar", UIBuild.At(0.5f, 0, 0, 0, 1080, 250), UIPalette.Header.WithAlpha(0.94f), 0, raycast: true);
         Mark(BarButton(body, "BtnShop", 0, "icon_shop", LanguageID.BTN_SHOP, OnClickShop), LobbyMark.Shop);
         Mark(BarButton(body, "BtnInven", 1, "chest_80101", LanguageID.BTN_INVENTORY, OnClickInven), LobbyMark.Inventory);
@@ -70,7 +69,7 @@ public sealed partial class LobbyUI
     /// <summary>Size of a side button: its icon at the left, room beside it for a label of two short lines in every language.</summary>
     public const float SideWidth = 230, SideHeight = 110;
 
-    static GameObject SideButton(GameObject parent, string name, RectTransform rect, string icon, LanguageID label, Action onClick, bool small = false)
+    GameObject SideButton(GameObject parent, string name, RectTransform rect, string icon, LanguageID label, Action onClick, bool small = false, LanguageID? shortLabel = null)
     {
         var b = UIBuild.Button(parent, name, rect, "", UIPalette.Panel.WithAlpha(0.92f), onClick, UEReactionType.Jelly);
         var go = b.GameObject;
@@ -91,11 +90,11 @@ public sealed partial class LobbyUI
         at.AnchoredPosition = new Vector2(92, 0);
         at.SizeDelta = new Vector2(rect.SizeDelta.X - 108, rect.SizeDelta.Y - 8);
         text.Fit = true;
-        LanguageManager.Instance.SetText(text, label);
+        Localize(text, label, shortLabel);
         return go;
     }
 
-    static GameObject BarButton(GameObject parent, string name, int index, string icon, LanguageID label, Action onClick)
+    GameObject BarButton(GameObject parent, string name, int index, string icon, LanguageID label, Action onClick)
     {
         float x = 20 + index * 265;
         var b = UIBuild.Button(parent, name, UIBuild.At(0, 0, x, 22, 245, 200), "", UIPalette.Panel, onClick, UEReactionType.Jelly);
@@ -104,8 +103,22 @@ public sealed partial class LobbyUI
         var text = UIBuild.Label(go)!;
         text.FontSize = 36;
         text.Alignment = TextAlignment.LowerCenter;
-        LanguageManager.Instance.SetText(text, label);
+        Localize(text, label);
         return go;
+    }
+
+    /// <summary>Sets a fixed label and keeps it, so a language change made in the lobby reaches it.</summary>
+    void Localize(UIText text, LanguageID id, LanguageID? shortId = null)
+    {
+        labels.Add((text, id, shortId));
+        ApplyLabel(text, id, shortId);
+    }
+
+    static void ApplyLabel(UIText text, LanguageID id, LanguageID? shortId)
+    {
+        var lm = LanguageManager.Instance;
+        lm.SetText(text, id);
+        text.ShortText = shortId is { } s ? lm.GetText(s) : null;
     }
 
     void Mark(GameObject button, LobbyMark mark)

@@ -29,6 +29,9 @@ public sealed partial class LobbyUI : Behaviour
     public UIText rankText = null!;
     public readonly UEButton[] deckTabs = new UEButton[3];
     public readonly Dictionary<LobbyMark, GameObject> marks = [];
+    // The lobby's fixed labels with their texts, set again when the language changes.
+    readonly List<(UIText Text, LanguageID Id, LanguageID? Short)> labels = [];
+    int shownRank;
 
     enum Phase { WaitingForData, WaitingForNickname, Ready, Leaving }
 
@@ -66,6 +69,7 @@ public sealed partial class LobbyUI : Behaviour
             return;
         }
         DataManager.LobbyRefresh += Refresh;
+        LanguageChoice.Changed += OnLanguageChanged;
         // A battle that runs short of jewels sends the player to the shop's jewel tab.
         BattlePurchases.OpenJewelShop = static () => ShopPop.ShowPop(ShopTab.JEWEL);
         phase = Phase.WaitingForData;
@@ -80,6 +84,7 @@ public sealed partial class LobbyUI : Behaviour
     protected internal override void OnDestroy()
     {
         DataManager.LobbyRefresh -= Refresh;
+        LanguageChoice.Changed -= OnLanguageChanged;
         if (Instance == this) Instance = null;
     }
 
@@ -189,15 +194,31 @@ public sealed partial class LobbyUI : Behaviour
     {
         var dm = DataManager.Instance;
         int diff = Math.Clamp(dm.user.diff, 1, 3);
-        var texts = LanguageManager.Instance;
-        texts.SetText(rankModeText, texts.GetModeText(diff));
-        rankText.Text = "-";
+        shownRank = 0;
+        ShowRanking(diff);
         dm.UpdateWaveRankingData(diff, (mine, _) =>
         {
             if (GameObject.IsDestroyed) return;
-            if (mine is null || mine.rank <= 0) rankText.Text = "-";
-            else texts.SetText(rankText, string.Format(texts.GetText(LanguageID.COMMON_RANK_FORMAT), mine.rank.ToString("n0")));
+            shownRank = mine is null || mine.rank <= 0 ? 0 : mine.rank;
+            ShowRanking(diff);
         }, forceUpdate: true);
+    }
+
+    void ShowRanking(int diff)
+    {
+        var texts = LanguageManager.Instance;
+        texts.SetText(rankModeText, texts.GetModeText(diff));
+        if (shownRank <= 0) rankText.Text = "-";
+        else texts.SetText(rankText, string.Format(texts.GetText(LanguageID.COMMON_RANK_FORMAT), shownRank.ToString("n0")));
+    }
+
+    /// <summary>A language picked in the settings reaches the lobby behind them at once.</summary>
+    void OnLanguageChanged(Language _)
+    {
+        if (GameObject.IsDestroyed) return;
+        foreach (var (text, id, shortId) in labels) ApplyLabel(text, id, shortId);
+        ShowRanking(Math.Clamp(DataManager.Instance.user.diff, 1, 3));
+        UpdateUI();
     }
 
     // ---- buttons ----

@@ -172,6 +172,33 @@ public sealed class LobbyScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_language_picked_while_the_lobby_is_open_reaches_its_labels_and_their_short_forms()
+    {
+        // The shipped texts: the small fixture has no Japanese.
+        var shipped = ProfileFixture.Fresh(File.ReadAllText(ShippedCatalogue.PathBeside(AppContext.BaseDirectory)));
+        shipped.IsDataLoaded = true;
+        shipped.user.nickName = "Tess";
+        LanguageManager.Start((int)Language.JP);
+        var lobby = LobbyUI.Create();
+        Assert.True(HeadlessDriver.StepUntil(() => lobby.IsReady, 100));
+        var body = lobby.GameObject.Find("Body")!;
+        UIText Label(string button) => UIBuild.Label(body.Find(button)!)!;
+        var lm = LanguageManager.Instance;
+        Assert.Equal(lm.GetText(LanguageID.COMMON_START), Label("BtnPlay").Text);
+        string japaneseStart = Label("BtnPlay").Text;
+
+        Assert.True(LanguageChoice.Choose(Language.EN));
+        Step();
+        Assert.NotEqual(japaneseStart, Label("BtnPlay").Text);
+        Assert.Equal(lm.GetText(LanguageID.COMMON_START), Label("BtnPlay").Text);
+        Assert.Equal(lm.GetText(LanguageID.BTN_SHOP), Label("BtnShop").Text);
+        Assert.Equal(lm.GetText(LanguageID.COMMON_DECK), body.Find("DeckLabel")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(lm.GetModeText(Math.Clamp(shipped.user.diff, 1, 3)), lobby.rankModeText.Text);
+        var attendance = Label("BtnAttendance");
+        Assert.Equal((lm.GetText(LanguageID.COMMON_ATTENDANCE_EVENT), lm.GetText(LanguageID.LOBBY_SHORT_ATTENDANCE)), (attendance.Text, attendance.ShortText));
+    }
+
+    [Fact]
     public void Escape_with_nothing_open_asks_to_quit_a_toast_does_not_count_and_quitting_saves_everything()
     {
         dm.user.nickName = "Tess";
