@@ -134,9 +134,35 @@ public sealed class UiRenderer(FontLibrary fonts)
         Sprite(dotTexture.Value, center, radius, color);
     }
 
-    static void Sprite(Texture2D texture, Vector2 center, float radius, Color color) =>
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
-            new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, color);
+    // The discs' texels are empty from their radius out, so a square's corners cost pixels for
+    // nothing. The square is drawn with its corners cut along lines three texels beyond the disc
+    // (bilinear sampling reaches a texel and a half, the disc's centre sits half a texel off): the
+    // same pixels with about an eighth fewer.
+    static readonly float CornerCut = (1 + 3f / 64) * MathF.Sqrt(2) - 1;
+
+    static void Sprite(Texture2D texture, Vector2 center, float radius, Color color)
+    {
+        const float m = 1;
+        float e = CornerCut;
+        // Three quads (a middle band, a trapezoid above and one below), wound as the batch's own
+        // quads are: the batch stays in quads, so it keeps the texture.
+        Rlgl.CheckRenderBatchLimit(12);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(center, radius, -e, -m); Vertex(center, radius, -m, -e); Vertex(center, radius, m, -e); Vertex(center, radius, e, -m);
+        Vertex(center, radius, -m, -e); Vertex(center, radius, -m, e); Vertex(center, radius, m, e); Vertex(center, radius, m, -e);
+        Vertex(center, radius, -m, e); Vertex(center, radius, -e, m); Vertex(center, radius, e, m); Vertex(center, radius, m, e);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // (ux, uy) in disc radii from the centre; the texture's centre is (0.5, 0.5).
+    static void Vertex(Vector2 center, float radius, float ux, float uy)
+    {
+        Rlgl.TexCoord2f(0.5f + ux * 0.5f, 0.5f + uy * 0.5f);
+        Rlgl.Vertex2f(center.X + ux * radius, center.Y + uy * radius);
+    }
 
     static Texture2D RadialTexture(float density)
     {
