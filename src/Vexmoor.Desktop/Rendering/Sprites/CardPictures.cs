@@ -27,7 +27,8 @@ public sealed class CardPictures : IDisposable
     }
 
     const int KeepFrames = 60;
-    const int MostMadeAFrame = 8;
+    // A picture costs a read back from the renderer: a list of cards coming to rest makes a few a frame.
+    const int MostMadeAFrame = 2;
     readonly Dictionary<Key, Picture> pictures = [];
     readonly Dictionary<Key, long> askedLastFrame = [], askedThisFrame = [];
     readonly List<Key> wanted = [];
