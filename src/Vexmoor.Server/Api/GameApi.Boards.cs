@@ -95,14 +95,8 @@ sealed partial class GameApi
         if (!caller.OnCurrentDevice) return OtherDevice();
         int uid = caller.Uid;
         ClaimOutcome outcome;
-        try
-        {
+        using (lobbies.Writing(uid))
             outcome = await store.ClaimMailAsync(uid, body.post_id, Now).ConfigureAwait(false);
-        }
-        finally
-        {
-            lobbies.Forget(uid);
-        }
         return outcome switch
         {
             ClaimOutcome.Claimed => Reply.Success(w =>

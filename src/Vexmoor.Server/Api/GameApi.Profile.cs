@@ -49,15 +49,10 @@ sealed partial class GameApi
         // The device is the one the token was issued for; what the body claims does not count.
         if (!caller.OnCurrentDevice) return OtherDevice();
         SaveOutcome outcome;
-        try
-        {
+        // Whatever comes of it, and before the answer: no lobby read kept from before or during the
+        // write is served after it.
+        using (lobbies.Writing(caller.Uid))
             outcome = await store.SaveProfileAsync(caller.Uid, caller.Device, writes).ConfigureAwait(false);
-        }
-        finally
-        {
-            // Whatever came of it, and before the answer: the next lobby read goes to the store.
-            lobbies.Forget(caller.Uid);
-        }
         return outcome switch
         {
             SaveOutcome.Saved => Reply.Success(),

@@ -21,10 +21,12 @@ sealed class LobbyCache
 
     sealed record Entry(byte[] UserData, int OpenMail, long MailSecond, long MailReadAt);
 
-    // A save bumps its stripe's version and drops the entry under the stripe's lock; a read that went
-    // to the store keeps what it read only if its stripe's version is still the one it saw before
-    // reading, so a read that began before a save cannot put the older profile back.
-    sealed class Stripe { public long Version; }
+    // A write bumps its stripe's version and drops the entry under the stripe's lock when it begins and
+    // again when it ends; a read that went to the store keeps what it read only if its stripe's version
+    // is still the one it saw before reading and no write of the stripe is under way. A read that began
+    // before a write, or ran while one committed, may hold the older or the newer profile, so it keeps
+    // neither: otherwise a late keeper could put the older profile back after a newer one was served.
+    internal sealed class Stripe { public long Version; public int Writing; }
 
     const int Stripes = 64;
 
@@ -71,20 +73,46 @@ sealed class LobbyCache
     {
         lock (stripe)
         {
-            if (stripe.Version == seen) entries!.Set(uid, entry);
+            if (stripe.Version == seen && stripe.Writing == 0) entries!.Set(uid, entry);
         }
     }
 
-    /// <summary>After anything this server wrote of the account's lobby (a save, a claimed mail), before its answer.</summary>
-    public void Forget(int uid)
+    /// <summary>
+    /// Brackets anything this server writes of the account's lobby (a save, a claimed mail): call it
+    /// before the write and dispose it once the write is over, whatever came of it, before the answer.
+    /// </summary>
+    public WriteScope Writing(int uid)
     {
-        if (entries is null) return;
+        if (entries is null) return default;
         var stripe = stripes[(uint)uid % Stripes];
         lock (stripe)
         {
+            stripe.Writing++;
             stripe.Version++;
             entries.Remove(uid);
         }
+        return new WriteScope(this, uid, stripe);
+    }
+
+    void Written(int uid, Stripe stripe)
+    {
+        lock (stripe)
+        {
+            stripe.Writing--;
+            stripe.Version++;
+            entries!.Remove(uid);
+        }
+    }
+
+    public readonly struct WriteScope : IDisposable
+    {
+        readonly LobbyCache? cache;
+        readonly int uid;
+        readonly Stripe? stripe;
+
+        internal WriteScope(LobbyCache cache, int uid, Stripe stripe) => (this.cache, this.uid, this.stripe) = (cache, uid, stripe);
+
+        public void Dispose() => cache?.Written(uid, stripe!);
     }
 
     /// <summary>The profile's categories as one JSON object in the lobby's order, each as stored.</summary>
