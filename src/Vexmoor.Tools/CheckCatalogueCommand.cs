@@ -5,8 +5,6 @@ namespace Vexmoor.Tools;
 /// <summary>`check-catalogue [PATH]`: loads a catalogue document with the game's reader and lists its faults.</summary>
 public sealed class CheckCatalogueCommand : IToolCommand
 {
-    public static string DefaultDocument => ShippedCatalogue.FileName;
-
     public string Name => "check-catalogue";
     public string Summary => "check a catalogue document: check-catalogue [PATH] (the shipped one when none is named)";
 
@@ -15,7 +13,7 @@ public sealed class CheckCatalogueCommand : IToolCommand
         var path = args.Length > 0 ? args[0] : FindShipped();
         if (path is null)
         {
-            Console.Error.WriteLine($"no {DefaultDocument} found under content/ next to the tool or in the repository");
+            Console.Error.WriteLine($"no {ShippedCatalogue.FileName} found under content/ next to the tool or in the repository");
             return 2;
         }
         string text;
@@ -38,18 +36,6 @@ public sealed class CheckCatalogueCommand : IToolCommand
     }
 
     /// <summary>The shipped document: content/ beside the executable, else content/ of the nearest enclosing folder.</summary>
-    public static string? FindShipped()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content", DefaultDocument);
-        if (File.Exists(beside)) return beside;
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", DefaultDocument);
-                if (File.Exists(candidate)) return candidate;
-            }
-        }
-        return null;
-    }
+    public static string? FindShipped() =>
+        ShippedCatalogue.PathBeside(AppContext.BaseDirectory) is var beside && File.Exists(beside) ? beside : CatalogueFile.Find(null);
 }
