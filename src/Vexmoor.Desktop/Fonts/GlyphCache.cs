@@ -13,6 +13,7 @@ public sealed unsafe class GlyphCache : IDisposable
     readonly int face;
     readonly CodepointSet codepoints = new();
     Font font;
+    GlyphTable? glyphs;
     bool loaded;
     bool dirty = true;
 
@@ -41,6 +42,16 @@ public sealed unsafe class GlyphCache : IDisposable
         }
     }
 
+    /// <summary>The glyphs of <see cref="Font"/>, found by codepoint; rebuilt with the atlas.</summary>
+    public GlyphTable Glyphs
+    {
+        get
+        {
+            if (dirty) Rebuild();
+            return glyphs ??= GlyphTable.From(font);
+        }
+    }
+
     void Rebuild()
     {
         dirty = false;
@@ -54,12 +65,13 @@ public sealed unsafe class GlyphCache : IDisposable
         if (next.GlyphCount <= 0 || next.Texture.Id == 0)
         {
             Log.Error($"Font face {face} at {PixelSize}px did not load; text falls back to the built-in font.");
-            if (!loaded) font = Raylib.GetFontDefault();
+            if (!loaded) { font = Raylib.GetFontDefault(); glyphs = null; }
             return;
         }
         if (loaded) Raylib.UnloadFont(font);
         Raylib.SetTextureFilter(next.Texture, TextureFilter.Bilinear);
         font = next;
+        glyphs = null;
         loaded = true;
         Rebuilds++;
     }

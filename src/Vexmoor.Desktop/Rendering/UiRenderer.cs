@@ -190,8 +190,7 @@ public sealed class UiRenderer(FontLibrary fonts)
     public Vector2 MeasureText(string text, float size, FontSlot slot, float spacing = 0)
     {
         size = TextSize(size);
-        var font = Fonts.For(slot, text, size * box.Scale);
-        return Raylib.MeasureTextEx(font, text, size, spacing);
+        return Fonts.For(slot, text, size * box.Scale).Measure(text, size, spacing);
     }
 
     /// <summary>
@@ -203,10 +202,10 @@ public sealed class UiRenderer(FontLibrary fonts)
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
         size = TextSize(size);
         if (TextShrink >= 0.999f && size * box.Scale < SmallestText) SmallestText = size * box.Scale;
-        var font = Fonts.For(slot, text, size * box.Scale);
-        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+        var glyphs = Fonts.For(slot, text, size * box.Scale);
+        var extent = glyphs.Measure(text, size, spacing);
         var origin = position - extent * anchor;
-        Raylib.DrawTextEx(font, text, origin, size, spacing, color);
+        glyphs.Draw(text, origin, size, spacing, color);
     }
 
     /// <summary>Text scaled about its anchor (for pop-in letters).</summary>
