@@ -57,6 +57,13 @@ public sealed class GlyphTable
     public ReadOnlySpan<Glyph> Glyphs => glyphs;
 
     /// <summary>The glyph drawn for <paramref name="codepoint"/>: its own, else the fallback.</summary>
+    /// <summary>
+    /// Texels of the atlas's padding a glyph's quad takes along. Bilinear sampling reads at most one
+    /// texel beyond the glyph, so a quad one texel wider than it draws the same pixels as raylib's,
+    /// which takes all of the padding along: a fifth or more fewer pixels a glyph.
+    /// </summary>
+    int DrawnPadding => Math.Min(1, Padding);
+
     public int IndexOf(int codepoint) => index.TryGetValue(codepoint, out int i) ? i : fallback;
 
     public ref readonly Glyph this[int i] => ref glyphs[i];
@@ -89,7 +96,14 @@ public sealed class GlyphTable
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, glyph quad by glyph quad.</summary>
-    public void Draw(string text, Vector2 position, float size, float spacing, Color tint)
+    public void Draw(string text, Vector2 position, float size, float spacing, Color tint) =>
+        DrawGrown(text, position, size, spacing, 0, tint);
+
+    /// <summary>
+    /// Draws the quads of <paramref name="text"/>'s glyphs grown by <paramref name="grow"/> texels each side,
+    /// for a shader that draws around the glyph (a text's edge).
+    /// </summary>
+    public void DrawGrown(string text, Vector2 position, float size, float spacing, float grow, Color tint)
     {
         if (glyphs.Length == 0) return;
         float scale = size / BaseSize;
@@ -104,7 +118,7 @@ public sealed class GlyphTable
                 x = 0;
                 continue;
             }
-            if (c != ' ' && c != '\t') Quad(Texture, g, new Vector2(position.X + x, position.Y + y), scale, Padding, 0, tint);
+            if (c != ' ' && c != '\t') Quad(Texture, g, new Vector2(position.X + x, position.Y + y), scale, DrawnPadding, grow, tint);
             x += g.AdvanceX == 0 ? g.Source.Width * scale + spacing : g.AdvanceX * scale + spacing;
         }
     }
@@ -113,7 +127,7 @@ public sealed class GlyphTable
     /// One glyph's quad: its atlas rectangle grown by <paramref name="padding"/> texels each side,
     /// placed <paramref name="grow"/> texels further out (an outline's reach), at <paramref name="scale"/> pixels a texel.
     /// </summary>
-    internal static void Quad(Texture2D texture, in Glyph g, Vector2 at, float scale, int padding, int grow, Color tint)
+    static void Quad(Texture2D texture, in Glyph g, Vector2 at, float scale, int padding, float grow, Color tint)
     {
         float pad = padding + grow;
         var dest = new Rectangle(at.X + g.OffsetX * scale - pad * scale, at.Y + g.OffsetY * scale - pad * scale,
