@@ -113,7 +113,7 @@ public class HeroInfoPop : UEPopup
         skillUpButton = UIBuild.Button(body, "BtnSkillUp", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Gold, OnClickSkillUp, fontSize: 38);
         UIBuild.Label(skillUpButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(30, 0);
         UIBuild.Panel(skillUpButton.GameObject, "BookIcon", UIBuild.At(0, 0.5f, 16, 0, 60, 60), Colour.White, 0, "icon_skill_book", raycast: false);
-        skillLockedButton = UIBuild.Button(body, "BtnSkillLocked", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Cancel, null, UEReactionType.None, 36);
+        skillLockedButton = UIBuild.Button(body, "BtnSkillLocked", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Cancel, OnClickSkillLocked, UEReactionType.None, 36);
         UIBuild.Button(body, "BtnSkillInfo", UIBuild.At(1, 1, -50, -1240, 90, 60), "?", UIPalette.Cancel, OnClickShowSkillUpInfo, UEReactionType.Punch, 30);
 
         T("Desc", UIBuild.At(0.5f, 0, 0, 40, 940, 300), 32, UIPalette.Text, TextAlignment.UpperLeft);
@@ -258,6 +258,14 @@ public class HeroInfoPop : UEPopup
         var result = HeroProgression.SkillUp(DataManager.Instance, hero);
         if (result != HeroProgress.OK) { MetaScreen.Refused(HeroProgression.Message(result)); return; }
         AfterChange(DataType.User | DataType.Hero, "vxm_sfx_hero_upgrade", MetaScreen.Text(LanguageID.COMMON_SKILL, "Skill") + " LV " + (hero.s1?.lv ?? 1));
+    }
+
+    /// <summary>The greyed skill button says what it waits for.</summary>
+    public void OnClickSkillLocked()
+    {
+        UISounds.Click();
+        if (Busy || HeroProgression.NextSkillUpgrade(hero) is not { } next || hero.lv >= next.need_hero_lv) return;
+        ToastPop.ShowPop(LanguageManager.Instance.GetLevelNeededText(LanguageID.SKILL_NEEDS_HERO_LEVEL, next.need_hero_lv));
     }
 
     public void OnClickUse()

@@ -102,6 +102,11 @@ public class ResearchPop : LobbyScreenPop<ResearchPop>
         if (!showing || item.data is not { } r) return;
         var dm = DataManager.Instance;
         var result = ResearchRules.Start(dm, slots, r, Now());
+        if (result == ResearchProgress.USER_LEVEL_LOW)
+        {
+            ToastPop.ShowPop(LanguageManager.Instance.GetLevelNeededText(LanguageID.RESEARCH_NEEDS_PLAYER_LEVEL, r.lv));
+            return;
+        }
         if (result != ResearchProgress.OK) { MetaScreen.Refused(ResearchRules.Message(result)); return; }
         UISounds.PlaySFX("vxm_sfx_use_coin");
         Changed(DataType.User | DataType.Research);
