@@ -98,7 +98,7 @@ public sealed class BattleRenderer : IDisposable
         shader.SetLights(lit);
         mapShader.SetLights(lit);
         Rlgl.DrawRenderBatchActive();
-        mapLayer.Draw(camera, box, mapShader, drawMap, models.Map);
+        mapLayer.Draw(camera, box, framebufferWidth, framebufferHeight, mapShader, drawMap, models.Map);
         Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
         WorldPass.Begin(camera);
         shader.SetViewPosition(camera.Position);
