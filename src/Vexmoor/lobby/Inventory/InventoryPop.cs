@@ -26,7 +26,7 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        AddTitle(MetaScreen.Text(LanguageID.BTN_INVENTORY, "Inventory"));
+        AddTitle(LanguageID.BTN_INVENTORY, "Inventory");
         AddCloseButton();
         var body = popBody!;
         countText = UIBuild.Text(body, "Count", UIBuild.At(1, 1, -40, -130, 300, 60), "", 38, UIPalette.SubText, TextAlignment.MiddleRight, true);
@@ -45,10 +45,12 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
         detailIcon = RewardUI.Create(iconRoot, "Icon", UIBuild.Center(0, 0, 200, 200));
         nameText = UIBuild.Text(body, "Name", UIBuild.At(0, 0, 280, 170, 640, 80), "", 42, UIPalette.Title, TextAlignment.MiddleLeft, true);
         // With nothing selected the detail says what the grid is for.
-        hintText = UIBuild.Text(body, "Hint", UIBuild.At(0.5f, 0, 0, 60, 860, 190), MetaScreen.Text(LanguageID.INVENTORY_EMPTY), 36, UIPalette.SubText);
+        hintText = UITextLocalizer.Bind(UIBuild.Text(body, "Hint", UIBuild.At(0.5f, 0, 0, 60, 860, 190), "", 36, UIPalette.SubText), LanguageID.INVENTORY_EMPTY);
         hintText.Fit = true;
-        getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0, 0, 280, 60, 300, 100), MetaScreen.Text(LanguageID.COMMON_OPEN, "Open"), UIPalette.Gold, OnClickGet, fontSize: 38);
-        getAllButton = UIBuild.Button(body, "BtnGetAll", UIBuild.At(0, 0, 600, 60, 320, 100), MetaScreen.Text(LanguageID.COMMON_OPEN_ALL, "Open All"), UIPalette.Confirm, OnClickGetAll, fontSize: 38);
+        getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0, 0, 280, 60, 300, 100), "", UIPalette.Gold, OnClickGet, fontSize: 38);
+        UITextLocalizer.Bind(UIBuild.Label(getButton.GameObject)!, LanguageID.COMMON_OPEN, "Open");
+        getAllButton = UIBuild.Button(body, "BtnGetAll", UIBuild.At(0, 0, 600, 60, 320, 100), "", UIPalette.Confirm, OnClickGetAll, fontSize: 38);
+        UITextLocalizer.Bind(UIBuild.Label(getAllButton.GameObject)!, LanguageID.COMMON_OPEN_ALL, "Open All");
     }
 
     public static InventoryPop? ShowPop()
@@ -85,6 +87,8 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
         selected = items[index];
         Redraw();
     }
+
+    protected override void Relabel() => Redraw();
 
     public void Redraw()
     {
