@@ -1,4 +1,5 @@
 using Vexmoor.Desktop.Battle;
+using Vexmoor.Desktop.Rendering;
 
 namespace Vexmoor.Desktop.Tests;
 
@@ -75,4 +76,32 @@ public class MapBandTests
             Assert.Equal(a.Z / a.W, b.Z / b.W, 5);
         }
     }
+}
+
+public class CopyPictureOrderTests
+{
+    [Theory]
+    [InlineData(2, 3)] // an odd count of rows: the middle one stays put, only its channels swap
+    [InlineData(3, 4)]
+    [InlineData(1, 1)]
+    public void Rows_are_reversed_and_red_trades_places_with_blue(int w, int h)
+    {
+        // Every byte is its own pixel's row, column and channel, so a row left in place, a column
+        // moved or a channel swapped with the wrong one shows.
+        static byte Value(int x, int y, int c) => (byte)(y * 40 + x * 8 + c);
+        var picture = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int c = 0; c < 4; c++) picture[(y * w + x) * 4 + c] = Value(x, y, c);
+        CopyPicture.ToWindowOrder(picture, w, h);
+        int[] channelFrom = [2, 1, 0, 3];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(Value(x, h - 1 - y, channelFrom[c]), picture[(y * w + x) * 4 + c]);
+    }
+
+    [Fact]
+    public void A_picture_smaller_than_its_size_is_refused() =>
+        Assert.Throws<ArgumentException>(() => CopyPicture.ToWindowOrder(new byte[15], 2, 2));
 }

@@ -259,12 +259,13 @@ public sealed class BattleOverlay
             // A quick pop as the number appears (or grows by a merged hit).
             float pop = n.Elapsed < 0.1f ? 1.35f - n.Elapsed / 0.1f * 0.35f : 1;
             var outline = DamageNumberStyle.WithOpacity(Outline, n.Opacity);
-            foreach (var o in Offsets) ui.TextScaled(n.Text, n.At + o, size, pop, outline, FontSlot.EN, anchor);
+            ui.TextEdge(n.Text, n.At, size * pop, EdgeReach, outline, FontSlot.EN, anchor);
             ui.TextScaled(n.Text, n.At, size, pop, DamageNumberStyle.WithOpacity(color, n.Opacity), FontSlot.EN, anchor);
         }
     }
 
-    static readonly Vector2[] Offsets = [new(-3, 0), new(3, 0), new(0, -3), new(0, 3)];
+    /// <summary>How far a number's dark edge reaches beyond its figures, in canvas units.</summary>
+    const float EdgeReach = 3;
 
     /// <summary>At most this many rune pick-ups show at once, the newest (last released) ones.</summary>
     public const int MaxRunesShown = 8;
@@ -289,7 +290,7 @@ public sealed class BattleOverlay
             ui.Poly(left + new Vector2(gem, 0), 4, gem + 3, 0, UiRenderer.WithAlpha(Outline, alpha));
             ui.Poly(left + new Vector2(gem, 0), 4, gem, 0, UiRenderer.WithAlpha(new Color(120, 220, 255, 255), alpha));
             var textAt = left + new Vector2(gem * 2 + 6, 0);
-            foreach (var o in Offsets) ui.Text(text, textAt + o, 40, UiRenderer.WithAlpha(Outline, alpha), FontSlot.EN, anchor);
+            ui.TextEdge(text, textAt, 40, EdgeReach, UiRenderer.WithAlpha(Outline, alpha), FontSlot.EN, anchor);
             ui.Text(text, textAt, 40, UiRenderer.WithAlpha(new Color(150, 235, 255, 255), alpha), FontSlot.EN, anchor);
         }
     }

@@ -98,13 +98,20 @@ public sealed class BattleRenderer : IDisposable
         shader.SetLights(lit);
         mapShader.SetLights(lit);
         Rlgl.DrawRenderBatchActive();
-        mapLayer.Draw(camera, box, mapShader, drawMap, models.Map);
+        mapLayer.Draw(camera, box, framebufferWidth, framebufferHeight, mapShader, drawMap, models.Map);
         Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
         WorldPass.Begin(camera);
         shader.SetViewPosition(camera.Position);
 
         int calls = 0;
-        foreach (var d in opaque) calls += DrawModel(d.Model, d.World, d.Tint, d.Glow);
+        int culling = 0;
+        foreach (var d in opaque)
+        {
+            int cull = WorldPass.FarFacesOf(d.Model, d.World);
+            if (cull != culling) WorldPass.CullFarFaces(culling = cull);
+            calls += DrawModel(d.Model, d.World, d.Tint, d.Glow);
+        }
+        if (culling != 0) WorldPass.CullFarFaces(0);
 
         // Ground effects are see-through veils: overlapping zones deepen in colour, never burn white.
         Rlgl.DisableDepthMask();

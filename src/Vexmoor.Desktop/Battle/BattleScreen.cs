@@ -180,6 +180,9 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime);
     }
 
+    /// <summary>The running battle's room is laid over the canvas and the bars beside it are cleared with it.</summary>
+    public bool PaintsWholeFrame => renderer is not null && gm is not null && !nextRequested;
+
     bool mapPrepared;
 
     /// <summary>

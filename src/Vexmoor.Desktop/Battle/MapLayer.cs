@@ -8,8 +8,8 @@ namespace Vexmoor.Desktop.Battle;
 
 /// <summary>
 /// The room never moves, so it is drawn once at twice the canvas resolution, halved once
-/// (each 2 × 2 block averaged, which smooths its edges) and laid down each
-/// frame as a single quad at the screen's own size. It is drawn again only when the view
+/// (each 2 × 2 block averaged, which smooths its edges) and copied into the window each
+/// frame at the screen's own size (drawn as a quad only while scaled or shaken). It is drawn again only when the view
 /// changes (window size, zoom). The picture is kept as a plain texture, which the software
 /// renderer samples without the extra cost of a render target; the twice-size picture is drawn
 /// in bands through one small target, since the software renderer holds on to a deleted
@@ -18,8 +18,8 @@ namespace Vexmoor.Desktop.Battle;
 public sealed class MapLayer : IDisposable
 {
     const int Supersample = 2;
-    Texture2D picture;
-    bool hasPicture;
+    CopyPicture? picture;
+    bool hasPicture => picture is not null;
     (int W, int H, float Fov, Vector3 Eye, Vector3 Anchor) drawnFor;
     /// <summary>How far the eye may stray (a camera shake) before the picture is drawn again rather than moved.</summary>
     public const float ShakeRoom = 0.5f;
@@ -27,7 +27,12 @@ public sealed class MapLayer : IDisposable
 
     public int Redraws { get; private set; }
 
-    public void Draw(Camera camera, Letterbox box, BattleShader shader, Action<ModelAsset> drawModel, ModelAsset map)
+    /// <summary>
+    /// Lays the room down over the whole canvas and clears the rest: the bars beside it and the
+    /// depth for what stands in it. Every pixel of the window is then set, so nothing needs
+    /// clearing before.
+    /// </summary>
+    public void Draw(Camera camera, Letterbox box, int framebufferWidth, int framebufferHeight, BattleShader shader, Action<ModelAsset> drawModel, ModelAsset map)
     {
         var (x, y, w, h) = box.PixelRect;
         float fov = camera.FieldOfView;
@@ -46,24 +51,22 @@ public sealed class MapLayer : IDisposable
             var v = camera.WorldToViewport(drawnFor.Anchor);
             shift = new Vector2((v.X - 0.5f) * w, (0.5f - v.Y) * h);
         }
-        // Laid down pixel for pixel, the nearest texel is the bilinear one at less cost; only a
-        // scaled or shaken picture needs the filter. The picture is opaque, so nothing is blended.
-        SetFilter(k == 1 && shift == Vector2.Zero ? TextureFilter.Point : TextureFilter.Bilinear);
-        Rlgl.DrawRenderBatchActive();
+        if (k == 1 && shift == Vector2.Zero)
+        {
+            // Pixel for pixel the picture is copied, not drawn: a copy of rows costs the software
+            // renderer a fraction of a textured draw's per-pixel work. It comes first, while
+            // nothing is waiting to be drawn, since the copy waits for all that is.
+            picture!.CopyTo(x, y, framebufferHeight);
+            WorldPass.ClearAround(x, y, w, h, framebufferWidth, framebufferHeight);
+            return;
+        }
+        // Scaled or shaken, it is drawn; the edges it leaves bare show black.
+        Raylib.ClearBackground(Color.Black);
         Rlgl.DisableColorBlend();
-        // The rows are as the render target stored them, bottom-up: flip the source.
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(x + (w - dw) / 2 + shift.X, y + (h - dh) / 2 + shift.Y, dw, dh), Vector2.Zero, 0, Color.White);
+        var p = picture!.Texture;
+        Raylib.DrawTexturePro(p, new Rectangle(0, 0, p.Width, p.Height), new Rectangle(x + (w - dw) / 2 + shift.X, y + (h - dh) / 2 + shift.Y, dw, dh), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-    }
-
-    TextureFilter filter;
-
-    void SetFilter(TextureFilter wanted)
-    {
-        if (wanted == filter) return;
-        filter = wanted;
-        Raylib.SetTextureFilter(picture, wanted);
     }
 
     /// <summary>Draws the picture for this view, to be laid down by the next <see cref="Draw"/>.</summary>
@@ -106,12 +109,10 @@ public sealed class MapLayer : IDisposable
             HalveInto(target.Texture, Math.Min(band, bh - row), half, row / 2);
         }
         Raylib.UnloadRenderTexture(target);
-        if (hasPicture) Raylib.UnloadTexture(picture);
-        picture = Raylib.LoadTextureFromImage(half);
+        picture?.Dispose();
+        unsafe { picture = new CopyPicture(new Span<byte>(half.Data, w * h * 4), w, h); }
         Raylib.UnloadImage(half);
-        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
-        filter = TextureFilter.Bilinear;
-        hasPicture = true;
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
     }
 
     // Eight bands hold 2 MB less than four (the renderer keeps the deleted target) at the same drawing time.
@@ -144,7 +145,7 @@ public sealed class MapLayer : IDisposable
 
     public void Dispose()
     {
-        if (hasPicture) Raylib.UnloadTexture(picture);
-        hasPicture = false;
+        picture?.Dispose();
+        picture = null;
     }
 }

@@ -33,13 +33,15 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The font to draw <paramref name="text"/> with at <paramref name="screenPixels"/> high.</summary>
-    public Font For(FontSlot slot, string text, float screenPixels)
+    public GlyphTable For(FontSlot slot, string text, float screenPixels)
     {
         var cache = Cache(slot, PickSize(screenPixels));
-        if (cache is null) return Raylib.GetFontDefault();
+        if (cache is null) return fallback ??= GlyphTable.From(Raylib.GetFontDefault());
         cache.Require(text);
-        return cache.Font;
+        return cache.Glyphs;
     }
+
+    GlyphTable? fallback;
 
     /// <summary>
     /// Notes the characters of a text that will be drawn this frame without building the atlas

@@ -7,4 +7,10 @@ namespace Vexmoor.Desktop.Host;
 public interface ISceneDrawer
 {
     void DrawScene(Letterbox box, int framebufferWidth, int framebufferHeight);
+
+    /// <summary>
+    /// Whether this frame's <see cref="DrawScene"/> sets every pixel of the window itself (its
+    /// picture over the canvas, black beside it) and clears depth, so the host need not clear first.
+    /// </summary>
+    bool PaintsWholeFrame => false;
 }

@@ -324,7 +324,9 @@ public sealed class WindowHost : IDisposable
         portraits?.RenderPending();
         if (portraits is not null && ui is not null) cardPictures?.RenderPending(ui, paintCard ??= PaintCard);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // A clear under a picture that covers the window is work thrown away, and it would make
+        // the picture's copy wait for the clear to be done.
+        if (screen is not ISceneDrawer { PaintsWholeFrame: true }) Raylib.ClearBackground(Color.Black);
         if (screen is not null)
         {
             ui!.Begin(box);

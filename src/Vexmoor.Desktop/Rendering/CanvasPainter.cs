@@ -223,10 +223,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             {
                 var oc = ToColor(outline, outline.A * alpha);
                 float o = MathF.Max(1.5f, drawn * 0.06f);
-                ui.Text(line, new Vector2(x - o, y), size, oc, slot);
-                ui.Text(line, new Vector2(x + o, y), size, oc, slot);
-                ui.Text(line, new Vector2(x, y - o), size, oc, slot);
-                ui.Text(line, new Vector2(x, y + o), size, oc, slot);
+                ui.TextEdge(line, new Vector2(x, y), size, o, oc, slot);
             }
             if (rich) DrawRuns(look.Parts, x, y, size, slot, baseColour, alpha);
             else

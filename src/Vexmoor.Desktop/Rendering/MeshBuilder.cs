@@ -84,6 +84,21 @@ public sealed class MeshBuilder
     public static Color Scale(Color c, float k) =>
         new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), c.A);
 
+    /// <summary>
+    /// Winds every closed part outward and gives every open one both windings, so the mesh can
+    /// be drawn with its far faces culled and look the same (see <see cref="SolidFaces"/>).
+    /// </summary>
+    public void MakeCullable()
+    {
+        SolidFaces.Orient(positions, colors);
+        normals.Clear();
+        for (int i = 0; i < positions.Count; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]));
+            normals.Add(n); normals.Add(n); normals.Add(n);
+        }
+    }
+
     /// <summary>Uploads the triangles to the GPU as a mesh.</summary>
     public unsafe Mesh Build()
     {

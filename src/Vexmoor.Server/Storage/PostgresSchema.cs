@@ -97,6 +97,11 @@ static class PostgresSchema
         """
         UPDATE settings SET value = 3 WHERE key = 'catalogue_version' AND value = 2;
         """,
+        // The fourth catalogue adds the messages of locked buttons and the empty inventory: a server
+        // handing out the third moves on the same way.
+        """
+        UPDATE settings SET value = 4 WHERE key = 'catalogue_version' AND value = 3;
+        """,
     ];
 
     public static int Latest => Steps.Length;

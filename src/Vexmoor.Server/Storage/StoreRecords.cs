@@ -49,5 +49,5 @@ public static class SettingKeys
 public sealed record ServerSettings(bool Maintenance, int AppVersion, int CatalogueVersion)
 {
     /// <summary>The catalogue served until an operator sets another: the newest one in content/.</summary>
-    public const int DefaultCatalogueVersion = 3;
+    public const int DefaultCatalogueVersion = 4;
 }

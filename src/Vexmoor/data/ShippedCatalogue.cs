@@ -6,7 +6,7 @@ namespace Vexmoor.Data;
 /// </summary>
 public static class ShippedCatalogue
 {
-    public const int Version = 3;
+    public const int Version = 4;
 
     public static string FileName => NameOf(Version);
 

@@ -27,11 +27,12 @@ public class AttendancePop : LobbyPop
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        Set(AddTitle(""), T(LanguageID.COMMON_ATTENDANCE_EVENT, "Daily Check-in"));
+        AddTitle(LanguageID.COMMON_ATTENDANCE_EVENT, "Daily Check-in");
         AddCloseButton();
-        Label(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -140, 900, 70), T(LanguageID.MSG_ATTENDANCE_DESC, ""), 36, UIPalette.SubText);
+        UITextLocalizer.Bind(Label(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -140, 900, 70), "", 36, UIPalette.SubText), LanguageID.MSG_ATTENDANCE_DESC);
         grid = UIBuild.Node(popBody!, "Days", UIBuild.At(0.5f, 1, 0, -230, 940, 1250));
-        claimButton = Button(popBody!, "BtnClaim", UIBuild.At(0.5f, 0, 0, 50, 440, 140), T(LanguageID.COMMON_CLAIM, "Claim"), UIPalette.Gold, OnClickGetReward, 48);
+        claimButton = Button(popBody!, "BtnClaim", UIBuild.At(0.5f, 0, 0, 50, 440, 140), "", UIPalette.Gold, OnClickGetReward, 48);
+        UITextLocalizer.Bind(UIBuild.Label(claimButton.GameObject)!, LanguageID.COMMON_CLAIM, "Claim");
     }
 
     /// <summary>Claims today's row; nothing when today's is taken or the calendar is used up.</summary>
@@ -47,6 +48,8 @@ public class AttendancePop : LobbyPop
         DataManager.RefreshLobby();
         Redraw();
     }
+
+    protected override void Relabel() => Redraw();
 
     public void Redraw()
     {

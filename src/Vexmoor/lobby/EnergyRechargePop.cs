@@ -36,16 +36,16 @@ public sealed class EnergyRechargePop : UEPopup
     {
         base.BuildView(root);
         var texts = LanguageManager.Instance;
-        texts.SetText(AddTitle(""), LanguageID.COMMON_ENERGY);
+        UITextLocalizer.Bind(AddTitle(""), LanguageID.COMMON_ENERGY);
         AddCloseButton();
         var note = UIBuild.Text(popBody!, "Note", UIBuild.At(0.5f, 1, 0, -150, 800, 110), "", 38, UIPalette.SubText);
-        texts.SetText(note, LanguageID.MSG_ENERGY_PULL_FILL_EVERY_DAY);
+        UITextLocalizer.Bind(note, LanguageID.MSG_ENERGY_PULL_FILL_EVERY_DAY);
 
         var jewel = UIBuild.Button(popBody!, "BtnJewel", UIBuild.At(0.5f, 1, -205, -300, 380, 440), "", UIPalette.Panel.WithAlpha(0), OnClickJewel);
         Offer(jewel.GameObject, NumberConst.ENGERGY_JEWEL_BUY_COUNT, UIPalette.Confirm, "icon_jewel", out priceText);
         var ad = UIBuild.Button(popBody!, "BtnAd", UIBuild.At(0.5f, 1, 205, -300, 380, 440), "", UIPalette.Panel.WithAlpha(0), OnClickAd);
         Offer(ad.GameObject, NumberConst.ENGERGY_AD_BUY_COUNT, Colour.FromBytes(46, 120, 86), null, out var adLabel);
-        texts.SetText(adLabel, LanguageID.COMMON_WATCH_AD);
+        UITextLocalizer.Bind(adLabel, LanguageID.COMMON_WATCH_AD);
         adButton = ad.GameObject;
         adCountText = UIBuild.Text(popBody!, "AdCount", UIBuild.At(0.5f, 1, 205, -760, 380, 60), "", 36, UIPalette.SubText);
     }
@@ -59,6 +59,8 @@ public sealed class EnergyRechargePop : UEPopup
         if (priceIcon is not null) UIBuild.Panel(face, "Icon", UIBuild.At(0, 0.5f, 14, 0, 72, 72), Colour.White, 0, priceIcon, raycast: false);
         priceLabel = UIBuild.Text(face, "Label", RectTransform.Stretch(priceIcon is null ? 0 : 70, 0, 0, 0), "", 44, UIPalette.Text, bold: true);
     }
+
+    protected override void Relabel() => Fill();
 
     void Fill()
     {

@@ -24,14 +24,14 @@ public sealed class ExitPop : UEPopup
     {
         base.BuildView(root);
         var texts = LanguageManager.Instance;
-        texts.SetText(AddTitle(""), LanguageID.COMMON_TITLE);
+        UITextLocalizer.Bind(AddTitle(""), LanguageID.COMMON_TITLE);
         AddCloseButton();
         var message = UIBuild.Text(popBody!, "Message", UIBuild.Center(0, 40, 760, 200), "", 48, UIPalette.Text);
-        texts.SetText(message, LanguageID.MSG_ASK_QUIT);
+        UITextLocalizer.Bind(message, LanguageID.MSG_ASK_QUIT);
         var cancel = UIBuild.Button(popBody!, "BtnCancel", UIBuild.At(0.5f, 0, -200, 56, 340, 130), "", UIPalette.Cancel, OnClickCancel);
-        texts.SetText(UIBuild.Label(cancel.GameObject), LanguageID.COMMON_CANCEL);
+        UITextLocalizer.Bind(UIBuild.Label(cancel.GameObject)!, LanguageID.COMMON_CANCEL);
         var quit = UIBuild.Button(popBody!, "BtnQuit", UIBuild.At(0.5f, 0, 200, 56, 340, 130), "", UIPalette.Warn, OnClickQuit);
-        texts.SetText(UIBuild.Label(quit.GameObject), LanguageID.COMMON_CONFIRM);
+        UITextLocalizer.Bind(UIBuild.Label(quit.GameObject)!, LanguageID.COMMON_CONFIRM);
     }
 
     public void OnClickQuit()

@@ -24,7 +24,7 @@ public class LanguageSelectPop : LobbyPop
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        Set(AddTitle(""), T(LanguageID.COMMON_SELECT_LANGUAGE, "Select Language"));
+        AddTitle(LanguageID.COMMON_SELECT_LANGUAGE, "Select Language");
         AddCloseButton();
         for (int i = 0; i < Order.Length; i++)
         {

@@ -36,7 +36,7 @@ public class LevelPassPop : LobbyPop
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        Set(AddTitle(""), T(LanguageID.COMMON_LEVEL_PASS, "Level Pass"));
+        AddTitle(LanguageID.COMMON_LEVEL_PASS, "Level Pass");
         AddCloseButton();
         coinText = UIBuild.Text(popBody!, "Coins", UIBuild.At(0, 1, 60, -140, 400, 70), "", 40, UIPalette.Gold, TextAlignment.MiddleLeft, bold: true);
         jewelText = UIBuild.Text(popBody!, "Jewels", UIBuild.At(1, 1, -60, -140, 400, 70), "", 40, UIPalette.Text, TextAlignment.MiddleRight, bold: true);
@@ -68,6 +68,8 @@ public class LevelPassPop : LobbyPop
         Redraw();
         DataManager.RefreshLobby();
     }
+
+    protected override void Relabel() => Redraw();
 
     public void Redraw()
     {

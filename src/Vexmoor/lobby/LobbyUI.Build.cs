@@ -108,18 +108,7 @@ public sealed partial class LobbyUI
     }
 
     /// <summary>Sets a fixed label and keeps it, so a language change made in the lobby reaches it.</summary>
-    void Localize(UIText text, LanguageID id, LanguageID? shortId = null)
-    {
-        labels.Add((text, id, shortId));
-        ApplyLabel(text, id, shortId);
-    }
-
-    static void ApplyLabel(UIText text, LanguageID id, LanguageID? shortId)
-    {
-        var lm = LanguageManager.Instance;
-        lm.SetText(text, id);
-        text.ShortText = shortId is { } s ? lm.GetText(s) : null;
-    }
+    static void Localize(UIText text, LanguageID id, LanguageID? shortId = null) => UITextLocalizer.Bind(text, id, shortId: shortId);
 
     void Mark(GameObject button, LobbyMark mark)
     {

@@ -29,8 +29,6 @@ public sealed partial class LobbyUI : Behaviour
     public UIText rankText = null!;
     public readonly UEButton[] deckTabs = new UEButton[3];
     public readonly Dictionary<LobbyMark, GameObject> marks = [];
-    // The lobby's fixed labels with their texts, set again when the language changes.
-    readonly List<(UIText Text, LanguageID Id, LanguageID? Short)> labels = [];
     int shownRank;
 
     enum Phase { WaitingForData, WaitingForNickname, Ready, Leaving }
@@ -212,11 +210,10 @@ public sealed partial class LobbyUI : Behaviour
         else texts.SetText(rankText, string.Format(texts.GetText(LanguageID.COMMON_RANK_FORMAT), shownRank.ToString("n0")));
     }
 
-    /// <summary>A language picked in the settings reaches the lobby behind them at once.</summary>
+    /// <summary>A language picked in the settings reaches the lobby behind them at once (its fixed labels follow by themselves).</summary>
     void OnLanguageChanged(Language _)
     {
         if (GameObject.IsDestroyed) return;
-        foreach (var (text, id, shortId) in labels) ApplyLabel(text, id, shortId);
         ShowRanking(Math.Clamp(DataManager.Instance.user.diff, 1, 3));
         UpdateUI();
     }

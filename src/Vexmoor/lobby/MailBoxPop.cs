@@ -39,11 +39,11 @@ public class MailBoxPop : LobbyPop
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        Set(AddTitle(""), T(LanguageID.COMMON_MAILBOX, "Mailbox"));
+        AddTitle(LanguageID.COMMON_MAILBOX, "Mailbox");
         AddCloseButton();
         scroll = ScrollView.Create(popBody!, "List", UIBuild.At(0.5f, 1, 0, -150, 940, 1440));
         list = scroll.content!;
-        emptyNotice = Label(popBody!, "Empty", UIBuild.Center(0, 0, 800, 200), T(LanguageID.MSG_NO_MAIL, "Your mailbox is empty."), 44, UIPalette.SubText).GameObject;
+        emptyNotice = UITextLocalizer.Bind(Label(popBody!, "Empty", UIBuild.Center(0, 0, 800, 200), "", 44, UIPalette.SubText), LanguageID.MSG_NO_MAIL, "Your mailbox is empty.").GameObject;
         emptyNotice.SetActive(false);
     }
 
@@ -95,6 +95,11 @@ public class MailBoxPop : LobbyPop
             DataManager.Instance.SaveData(DataType.ESSENTIAL, ok => { if (!ok) LobbyRewards.SaveFailed(); });
             DataManager.RefreshLobby();
         });
+    }
+
+    protected override void Relabel()
+    {
+        if (Loaded) Redraw();
     }
 
     void Redraw()

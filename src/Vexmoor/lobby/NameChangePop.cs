@@ -41,21 +41,27 @@ public sealed class NameChangePop : UEPopup
     {
         base.BuildView(root);
         var texts = LanguageManager.Instance;
-        texts.SetText(AddTitle(""), LanguageID.COMMON_NICKNAME);
+        UITextLocalizer.Bind(AddTitle(""), LanguageID.COMMON_NICKNAME);
         closeButton = AddCloseButton().GameObject;
         input = UEInputField.Build(popBody!, "Input", UIBuild.At(0.5f, 1, 0, -190, 780, 120), 52, texts.GetText(LanguageID.MSG_YOUR_NICKNAME_HERE));
+        UITextLocalizer.Bind(input.GameObject.Find("Placeholder")!.GetComponent<UIText>()!, LanguageID.MSG_YOUR_NICKNAME_HERE);
         input.onSubmit += _ => OnClickChange();
         messageText = UIBuild.Text(popBody!, "Message", UIBuild.At(0.5f, 1, 0, -330, 780, 80), "", 38, Colour.FromBytes(255, 130, 110));
         var free = UIBuild.Button(popBody!, "BtnSave", UIBuild.At(0.5f, 0, 0, 60, 420, 140), "", UIPalette.Confirm, OnClickChange);
-        texts.SetText(UIBuild.Label(free.GameObject), LanguageID.COMMON_SAVE);
+        UITextLocalizer.Bind(UIBuild.Label(free.GameObject)!, LanguageID.COMMON_SAVE);
         freeButton = free.GameObject;
         var paid = UIBuild.Button(popBody!, "BtnSavePaid", UIBuild.At(0.5f, 0, 0, 60, 420, 140), "", UIPalette.Confirm, OnClickChange);
         var paidLabel = UIBuild.Label(paid.GameObject)!;
         paidLabel.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(40, 0);
-        texts.SetText(paidLabel, texts.GetText(LanguageID.COMMON_SAVE) + "  " + JEWEL_PRICE);
+        this.paidLabel = paidLabel;
+        Relabel();
         UIBuild.Panel(paid.GameObject, "Icon", UIBuild.At(0, 0.5f, 30, 0, 70, 70), Colour.White, 0, "icon_jewel", raycast: false);
         paidButton = paid.GameObject;
     }
+
+    UIText paidLabel = null!;
+
+    protected override void Relabel() => LanguageManager.Instance.SetText(paidLabel, LanguageManager.Instance.GetText(LanguageID.COMMON_SAVE) + "  " + JEWEL_PRICE);
 
     void Begin(Action? onChanged, bool canCancel)
     {

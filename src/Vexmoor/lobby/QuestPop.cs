@@ -44,13 +44,13 @@ public class QuestPop : LobbyPop
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        Set(AddTitle(""), T(LanguageID.COMMON_QUEST, "Quests"));
+        AddTitle(LanguageID.COMMON_QUEST, "Quests");
         AddCloseButton();
         for (int i = 0; i < 2; i++)
         {
             int index = i;
-            var name = i == 0 ? T(LanguageID.COMMON_QUEST_DAILY, "Daily") : T(LanguageID.COMMON_QUEST_WEEKLY, "Weekly");
-            var b = Button(popBody!, "Tab" + i, UIBuild.At(0.5f, 1, (i - 0.5f) * 440, -140, 420, 100), name, UIPalette.Cancel, () => OnClickTab(index));
+            var b = Button(popBody!, "Tab" + i, UIBuild.At(0.5f, 1, (i - 0.5f) * 440, -140, 420, 100), "", UIPalette.Cancel, () => OnClickTab(index));
+            UITextLocalizer.Bind(UIBuild.Label(b.GameObject)!, i == 0 ? LanguageID.COMMON_QUEST_DAILY : LanguageID.COMMON_QUEST_WEEKLY, i == 0 ? "Daily" : "Weekly");
             tabs[i] = b.GameObject.AddComponent(new UETabButton { Index = i });
             tabMarks[i] = Mark(b.GameObject);
         }
@@ -82,6 +82,8 @@ public class QuestPop : LobbyPop
     }
 
     /// <summary>Both lists are built again on every change; only the chosen tab shows.</summary>
+    protected override void Relabel() => Rebuild();
+
     public void Rebuild()
     {
         var quests = DataManager.Instance.Quests;

@@ -45,17 +45,18 @@ public class RankingPop : LobbyPop
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        Set(AddTitle(""), T(LanguageID.COMMON_WEEKLY_RANKING, "Weekly Ranking"));
+        AddTitle(LanguageID.COMMON_WEEKLY_RANKING, "Weekly Ranking");
         AddCloseButton();
         var names = new[] { LanguageID.MODE_NORMAL, LanguageID.MODE_HARD, LanguageID.MODE_EXPERT };
         var fallback = new[] { "Normal", "Hard", "Expert" };
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var b = Button(popBody!, "Tab" + i, UIBuild.At(0.5f, 1, (i - 1) * 310, -140, 296, 96), T(names[i], fallback[i]), UIPalette.Cancel, () => OnClickTab(index));
+            var b = Button(popBody!, "Tab" + i, UIBuild.At(0.5f, 1, (i - 1) * 310, -140, 296, 96), "", UIPalette.Cancel, () => OnClickTab(index));
+            UITextLocalizer.Bind(UIBuild.Label(b.GameObject)!, names[i], fallback[i]);
             tabs[i] = b.GameObject.AddComponent(new UETabButton { Index = i });
         }
-        Label(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -246, 920, 50), T(LanguageID.MSG_WEEKLY_RANK_DESC, ""), 28, UIPalette.SubText);
+        UITextLocalizer.Bind(Label(popBody!, "Desc", UIBuild.At(0.5f, 1, 0, -246, 920, 50), "", 28, UIPalette.SubText), LanguageID.MSG_WEEKLY_RANK_DESC);
         myRow = UIBuild.Node(popBody!, "MyRow", UIBuild.At(0.5f, 1, 0, -306, 940, 120));
         scroll = ScrollView.Create(popBody!, "List", UIBuild.At(0.5f, 1, 0, -446, 940, 1140));
         list = scroll.content!;
@@ -106,6 +107,11 @@ public class RankingPop : LobbyPop
             kept[tab] = answer;
             if (current) ShowAnswer(answer);
         });
+    }
+
+    protected override void Relabel()
+    {
+        if (Shown is { } shown) ShowAnswer(shown);
     }
 
     void ShowAnswer(WeeklyRankingInfo answer)

@@ -114,6 +114,7 @@ public class RewardsPop : UEPopup
     void Begin(IReadOnlyList<RewardData> list, string? message)
     {
         var lm = LanguageManager.Instance;
+        defaultMessage = message is null;
         msg = message ?? lm.GetText(LanguageID.MSG_GET_REWARD);
         rewards = [.. list];
         canBackgroundClose = false;
@@ -137,6 +138,16 @@ public class RewardsPop : UEPopup
 
     static int Rows(int count) => (count + Columns - 1) / Columns;
 
+    bool defaultMessage;
+
+    // A caller's own message stays as it was given.
+    protected override void Relabel()
+    {
+        var lm = LanguageManager.Instance;
+        if (defaultMessage) lm.SetText(new TextTarget(titleText), lm.GetText(LanguageID.MSG_GET_REWARD).ToUpper(CultureInfo.InvariantCulture));
+        foreach (var item in items) item.Icon.SetData(item.Reward);
+    }
+
     Item BuildItem(RewardData reward, LanguageID title, int index, int count)
     {
         int col = index % Columns, row = index / Columns;
@@ -152,7 +163,7 @@ public class RewardsPop : UEPopup
         icon.SetData(reward);
         var titleText = UIBuild.Text(cell, "Title", UIBuild.At(0.5f, 0, 0, 0, CellWidth + 16, 50), "", 36, UIPalette.Title, bold: true);
         titleText.Wrap = false;
-        LanguageManager.Instance.SetText(new TextTarget(titleText), LanguageManager.Instance.GetText(title));
+        UITextLocalizer.Bind(titleText, title);
         cell.SetActive(false);
         return new Item(reward, cell, icon, titleText, burst);
     }

@@ -15,6 +15,7 @@ public sealed class SelectModePop : UEPopup
     public readonly GameObject[] lockCovers = new GameObject[3];
     public readonly UIText[] bestTexts = new UIText[3];
     public readonly UIText[] costTexts = new UIText[3];
+    readonly UIText[] nameTexts = new UIText[3];
 
     /// <summary>The mode paid for in this opening; later choices are ignored.</summary>
     public int ChosenMode { get; private set; }
@@ -35,7 +36,7 @@ public sealed class SelectModePop : UEPopup
     {
         base.BuildView(root);
         var texts = LanguageManager.Instance;
-        texts.SetText(AddTitle(""), LanguageID.COMMON_SELECT_MODE);
+        UITextLocalizer.Bind(AddTitle(""), LanguageID.COMMON_SELECT_MODE);
         AddCloseButton();
         Colour[] faces = [Colour.FromBytes(46, 120, 86), Colour.FromBytes(150, 84, 34), Colour.FromBytes(128, 40, 60)];
         for (int i = 0; i < 3; i++)
@@ -48,9 +49,7 @@ public sealed class SelectModePop : UEPopup
             name.Alignment = TextAlignment.UpperLeft;
             name.FontSize = 60;
             name.GameObject.GetComponent<RectTransform>()!.SizeDelta = new(-80, -50);
-            string title = texts.GetModeText(mode);
-            if (mode > 1) title += "  " + texts.GetText(LanguageID.COMMON_DEFFICULTY) + (mode == 2 ? " 2x" : " 4x");
-            texts.SetText(name, title);
+            nameTexts[i] = name;
             bestTexts[i] = UIBuild.Text(go, "Best", UIBuild.At(0, 0, 40, 30, 500, 70), "", 42, UIPalette.Text, TextAlignment.MiddleLeft);
             var cost = UIBuild.Panel(go, "Cost", UIBuild.At(1, 0, -30, 26, 230, 84), UIPalette.Dim.WithAlpha(0.6f), 42, raycast: false).GameObject;
             UIBuild.Panel(cost, "Icon", UIBuild.At(0, 0.5f, 6, 0, 72, 72), Colour.White, 0, "icon_energy", raycast: false);
@@ -60,10 +59,12 @@ public sealed class SelectModePop : UEPopup
             var cover = UIBuild.Panel(popBody!, "Lock" + mode, UIBuild.At(0.5f, 1, 0, y, 840, 290), Colour.FromBytes(24, 26, 38, 245), 28, raycast: true).GameObject;
             UIBuild.Panel(cover, "LockIcon", UIBuild.At(0.5f, 1, 0, -30, 100, 100), Colour.White, 0, "icon_lock", raycast: false);
             var cond = UIBuild.Text(cover, "Condition", UIBuild.At(0.5f, 0, 0, 40, 760, 120), "", 40, UIPalette.SubText);
-            texts.SetText(cond, mode == 2 ? LanguageID.MSG_COND_MODE_1 : LanguageID.MSG_COND_MODE_2);
+            UITextLocalizer.Bind(cond, mode == 2 ? LanguageID.MSG_COND_MODE_1 : LanguageID.MSG_COND_MODE_2);
             lockCovers[i] = cover;
         }
     }
+
+    protected override void Relabel() => Fill();
 
     void Fill()
     {
@@ -72,6 +73,9 @@ public sealed class SelectModePop : UEPopup
         for (int i = 0; i < 3; i++)
         {
             int mode = i + 1;
+            string title = texts.GetModeText(mode);
+            if (mode > 1) title += "  " + texts.GetText(LanguageID.COMMON_DEFFICULTY) + (mode == 2 ? " 2x" : " 4x");
+            texts.SetText(nameTexts[i], title);
             bool open = EnergyRules.IsModeUnlocked(user, mode);
             lockCovers[i].SetActive(!open);
             modeButtons[i].SetActive(open);

@@ -89,6 +89,8 @@ public class SettingsPop : LobbyPop
         RedrawTexts();
     }
 
+    protected override void Relabel() => RedrawTexts();
+
     /// <summary>Every text again (after a language change, a rename or a switch).</summary>
     public void RedrawTexts()
     {
@@ -177,12 +179,12 @@ public class SettingsPop : LobbyPop
         UpdateLooks();
     }
 
-    /// <summary>Opens the five-language choice of the title; a pick redraws this screen in the new language.</summary>
+    /// <summary>Opens the five-language choice of the title; a pick redraws every open screen in the new language.</summary>
     public void OnClickLangauge()
     {
         if (!Live) return;
         UISounds.Click();
-        LanguageSelectPop.ShowPop(() => { if (!GameObject.IsDestroyed) RedrawTexts(); });
+        LanguageSelectPop.ShowPop();
     }
 
     public void OnClickRename()

@@ -54,14 +54,16 @@ public class ShopPop : LobbyPop
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        Set(AddTitle(""), T(LanguageID.BTN_SHOP, "Shop"));
+        AddTitle(LanguageID.BTN_SHOP, "Shop");
         AddCloseButton();
         balance = UIBuild.Text(popBody!, "Balance", UIBuild.At(0.5f, 1, 0, -128, 940, 60), "", 36, UIPalette.Text, bold: true);
-        var names = new[] { T(LanguageID.COMMON_PACKAGE, "Package"), T(LanguageID.COMMON_JEWEL, "Jewel"), T(LanguageID.COMMON_COIN, "Coin") };
+        LanguageID[] names = [LanguageID.COMMON_PACKAGE, LanguageID.COMMON_JEWEL, LanguageID.COMMON_COIN];
+        string[] fallback = ["Package", "Jewel", "Coin"];
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var b = Button(popBody!, "Tab" + i, UIBuild.At(0.5f, 1, (i - 1) * 310, -200, 296, 96), names[i], UIPalette.Cancel, () => OnClickTab((ShopTab)index));
+            var b = Button(popBody!, "Tab" + i, UIBuild.At(0.5f, 1, (i - 1) * 310, -200, 296, 96), "", UIPalette.Cancel, () => OnClickTab((ShopTab)index));
+            UITextLocalizer.Bind(UIBuild.Label(b.GameObject)!, names[i], fallback[i]);
             tabs[i] = b.GameObject.AddComponent(new UETabButton { Index = i });
             tabMarks[i] = Mark(b.GameObject);
             contents[i] = UIBuild.Node(popBody!, "Content" + i, UIBuild.At(0.5f, 1, 0, -320, 960, 1440));
@@ -76,7 +78,9 @@ public class ShopPop : LobbyPop
         Redraw();
     }
 
-    /// <summary>Every entry is drawn again: on opening, on a tab change and after every purchase.</summary>
+    protected override void Relabel() => Redraw();
+
+    /// <summary>Every entry is drawn again: on opening, on a tab change, after every purchase and after a language pick.</summary>
     public void Redraw()
     {
         var user = Profile.user;

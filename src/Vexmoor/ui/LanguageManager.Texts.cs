@@ -95,6 +95,10 @@ public sealed partial class LanguageManager
         return Word(n == 1 ? LanguageID.BATTLE_WAVES_ONE : LanguageID.BATTLE_WAVES, n == 1 ? "{0} Wave" : "{0} Waves").Replace("{0}", count);
     }
 
+    /// <summary>The message of a button locked below a level: the format's {0} is the level it needs.</summary>
+    public string GetLevelNeededText(LanguageID format, int level) =>
+        Word(format, "Lv.{0}").Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>A level, as "Lv.3" in English.</summary>
     public string GetLevelText(int level) =>
         Word(LanguageID.BATTLE_LEVEL, "Lv.{0}").Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));

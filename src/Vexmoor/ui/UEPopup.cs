@@ -110,6 +110,9 @@ public class UEPopup : Behaviour
 
     CanvasGroup? bodyGroup;
 
+    /// <summary>A title along the top of the panel, kept in the current language.</summary>
+    protected UIText AddTitle(Data.LanguageID id, string fallback) => UITextLocalizer.Bind(AddTitle(""), id, fallback);
+
     /// <summary>A title along the top of the panel.</summary>
     protected UIText AddTitle(string text)
     {
@@ -134,13 +137,26 @@ public class UEPopup : Behaviour
     {
         popupCount++;
         active.Add(this);
+        LanguageChoice.Changed += OnLanguageChosen;
     }
 
     protected internal override void OnDisable()
     {
         popupCount--;
         active.Remove(this);
+        LanguageChoice.Changed -= OnLanguageChosen;
     }
+
+    void OnLanguageChosen(Data.Language _)
+    {
+        if (!GameObject.IsDestroyed) Relabel();
+    }
+
+    /// <summary>
+    /// After the player picked another language while this is open: the texts made from data are
+    /// made again. Fixed labels bound with <see cref="UITextLocalizer.Bind"/> follow by themselves.
+    /// </summary>
+    protected virtual void Relabel() { }
 
     protected internal override void OnDestroy()
     {

@@ -35,6 +35,7 @@ public sealed class LobbyLanguageTests : IDisposable
         DataManager.Reset();
         SpecDataManager.Reset();
         LanguageManager.Reset();
+        LanguageChoice.Reset();
         GameClock.Reset();
         PreferenceStore.Current = previousPrefs;
         Log.Sink = previousSink;
@@ -133,7 +134,9 @@ public sealed class LobbyLanguageTests : IDisposable
     }
 
     /// <summary>Every text on screen, as (screen, element, text), with each lobby screen opened in turn.</summary>
-    static List<(string Screen, string Element, string Text)> OpenEveryScreen(Language language)
+    /// <remarks>With <paramref name="switchTo"/> each screen opens in <paramref name="language"/>, the player then picks
+    /// <paramref name="switchTo"/> while it is open, and what it shows after that is read.</remarks>
+    static List<(string Screen, string Element, string Text)> OpenEveryScreen(Language language, Language? switchTo = null)
     {
         var seen = new List<(string, string, string)>();
         var dm = SeasonedProfile();
@@ -141,8 +144,17 @@ public sealed class LobbyLanguageTests : IDisposable
         LanguageManager.Start((int)language);
         dm.user.lan = language.ToString();
         LanguageManager.Instance.Language = language;
-        void Look(string screen) => ScreenTexts.Look(seen, screen);
         void Settle() => HeadlessDriver.StepSeconds(0.4f);
+        void Look(string screen)
+        {
+            if (switchTo is { } other)
+            {
+                Assert.True(LanguageChoice.Choose(other));
+                Settle();
+            }
+            ScreenTexts.Look(seen, screen);
+            if (switchTo is not null) LanguageChoice.Choose(language);
+        }
         void Close()
         {
             UEPopup.HideAllForReset();
@@ -238,5 +250,14 @@ public sealed class LobbyLanguageTests : IDisposable
 
         var left = ScreenTexts.EnglishLeft(OpenEveryScreen(language), ScreenTexts.Shipped(), language, Literal);
         Assert.True(left.Count == 0, $"English left in {language}:\n" + string.Join("\n", left));
+    }
+
+    [Theory]
+    [InlineData(Language.JP)]
+    [InlineData(Language.KR)]
+    public void A_language_picked_while_a_screen_is_open_reaches_every_text_it_shows(Language language)
+    {
+        var left = ScreenTexts.EnglishLeft(OpenEveryScreen(Language.EN, switchTo: language), ScreenTexts.Shipped(), language, Literal);
+        Assert.True(left.Count == 0, $"English left after picking {language}:\n" + string.Join("\n", left));
     }
 }

@@ -21,19 +21,19 @@ public class HeroDeckSelectPop : UEPopup
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        AddTitle(MetaScreen.Text(LanguageID.COMMON_DECK, "Deck"));
+        AddTitle(LanguageID.COMMON_DECK, "Deck");
         AddCloseButton();
         var body = popBody!;
         card = HeroPopItem.Build(body, "Hero", UIBuild.At(0.5f, 1, 0, -150, HeroPopItem.Width, HeroPopItem.Height));
         card.GameObject.GetComponent<UEButton>()!.Interactable = false;
         arrowGuide = UIBuild.Node(body, "ArrowGuide", UIBuild.At(0.5f, 1, 0, -440, 940, 120));
-        UIBuild.Text(arrowGuide, "Guide", UIBuild.At(0.5f, 1, 0, 0, 940, 60), MetaScreen.Text(LanguageID.MSG_SELECT_DECK, "Choose a slot for this hero."), 36, UIPalette.Title);
+        UITextLocalizer.Bind(UIBuild.Text(arrowGuide, "Guide", UIBuild.At(0.5f, 1, 0, 0, 940, 60), "", 36, UIPalette.Title), LanguageID.MSG_SELECT_DECK, "Choose a slot for this hero.");
         UIBuild.Text(arrowGuide, "Arrow", UIBuild.At(0.5f, 0, 0, 0, 200, 60), "▼ ▼ ▼", 40, UIPalette.Gold);
         for (int d = 0; d < 3; d++)
         {
             int deck = d;
             var b = UIBuild.Button(body, "Deck " + d, UIBuild.At(0.5f, 1, -310 + 310 * d, -580, 290, 90),
-                MetaScreen.Text(LanguageID.COMMON_DECK, "Deck") + " " + (d + 1), UIPalette.Header, () => OnClickDeck(deck), UEReactionType.None, 36);
+                "", UIPalette.Header, () => OnClickDeck(deck), UEReactionType.None, 36);
             deckTabs.Add(b);
         }
         for (int i = 0; i < 5; i++)
@@ -61,6 +61,12 @@ public class HeroDeckSelectPop : UEPopup
         return pop;
     }
 
+    protected override void Relabel()
+    {
+        card.Bind(card.hero);
+        Redraw();
+    }
+
     public void Redraw()
     {
         var dm = DataManager.Instance;
@@ -71,7 +77,10 @@ public class HeroDeckSelectPop : UEPopup
             slots[i].Bind(dm.HeroDatas.FirstOrDefault(h => h.id == id));
         }
         for (int d = 0; d < deckTabs.Count; d++)
+        {
             deckTabs[d].GameObject.GetComponent<UIImage>()!.Color = d == dm.user.deck ? UIPalette.Confirm : UIPalette.Header;
+            LanguageManager.Instance.SetText(UIBuild.Label(deckTabs[d].GameObject), MetaScreen.Text(LanguageID.COMMON_DECK, "Deck") + " " + (d + 1));
+        }
     }
 
     public void OnClickDeck(int deck)

@@ -78,7 +78,7 @@ public class HeroInfoPop : UEPopup
         for (int i = 0; i < StatRows.Length; i++)
         {
             float y = -280 - i * 96;
-            UIBuild.Text(body, StatRows[i] + "Label", UIBuild.At(0, 1, 520, y, 230, 56), UIBuild.Words(StatWords[i], StatRows[i]), 32, UIPalette.SubText, TextAlignment.MiddleLeft);
+            UITextLocalizer.Bind(UIBuild.Text(body, StatRows[i] + "Label", UIBuild.At(0, 1, 520, y, 230, 56), "", 32, UIPalette.SubText, TextAlignment.MiddleLeft), StatWords[i], StatRows[i]);
             T(StatRows[i], UIBuild.At(1, 1, -40, y, 240, 56), 40, UIPalette.Text, TextAlignment.MiddleRight, true);
             if (i < 3)
             {
@@ -95,12 +95,14 @@ public class HeroInfoPop : UEPopup
         T("Souls", UIBuild.At(0.5f, 1, 0, -850, 900, 56), 34, UIPalette.Text, bold: true).OutlineColor = BattleUIPalette.TextEdge;
 
         // Unseal, upgrade (with its coin price) and deck.
-        getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0.5f, 1, 0, -940, 600, 130), MetaScreen.Text(LanguageID.COMMON_UNSEALING, "Unseal"), UIPalette.Gold, OnClickGet);
+        getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0.5f, 1, 0, -940, 600, 130), "", UIPalette.Gold, OnClickGet);
+        UITextLocalizer.Bind(UIBuild.Label(getButton.GameObject)!, LanguageID.COMMON_UNSEALING, "Unseal");
         upgradeButton = UIBuild.Button(body, "BtnUpgrade", UIBuild.At(0, 1, 40, -940, 540, 130), "", UIPalette.Gold, OnClickUpgrade);
         UIBuild.Label(upgradeButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(60, 22);
-        UIBuild.Text(upgradeButton.GameObject, "Word", UIBuild.At(0.5f, 0, 60, 10, 400, 50), MetaScreen.Text(LanguageID.COMMON_UPAGRDE, "Upgrade"), 32, UIPalette.InkText, bold: true);
+        UITextLocalizer.Bind(UIBuild.Text(upgradeButton.GameObject, "Word", UIBuild.At(0.5f, 0, 60, 10, 400, 50), "", 32, UIPalette.InkText, bold: true), LanguageID.COMMON_UPAGRDE, "Upgrade");
         UIBuild.Panel(upgradeButton.GameObject, "CoinIcon", UIBuild.At(0, 0.5f, 30, 0, 70, 70), Colour.White, 0, "icon_coin", raycast: false);
-        useButton = UIBuild.Button(body, "BtnUse", UIBuild.At(1, 1, -40, -940, 380, 130), MetaScreen.Text(LanguageID.COMMON_USE, "Use"), UIPalette.Confirm, OnClickUse);
+        useButton = UIBuild.Button(body, "BtnUse", UIBuild.At(1, 1, -40, -940, 380, 130), "", UIPalette.Confirm, OnClickUse);
+        UITextLocalizer.Bind(UIBuild.Label(useButton.GameObject)!, LanguageID.COMMON_USE, "Use");
 
         // The skill.
         UIBuild.Panel(body, "SkillBack", UIBuild.At(0.5f, 1, 0, -1100, 960, 300), UIPalette.Header, 30, raycast: false);
@@ -113,7 +115,7 @@ public class HeroInfoPop : UEPopup
         skillUpButton = UIBuild.Button(body, "BtnSkillUp", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Gold, OnClickSkillUp, fontSize: 38);
         UIBuild.Label(skillUpButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(30, 0);
         UIBuild.Panel(skillUpButton.GameObject, "BookIcon", UIBuild.At(0, 0.5f, 16, 0, 60, 60), Colour.White, 0, "icon_skill_book", raycast: false);
-        skillLockedButton = UIBuild.Button(body, "BtnSkillLocked", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Cancel, null, UEReactionType.None, 36);
+        skillLockedButton = UIBuild.Button(body, "BtnSkillLocked", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Cancel, OnClickSkillLocked, UEReactionType.None, 36);
         UIBuild.Button(body, "BtnSkillInfo", UIBuild.At(1, 1, -50, -1240, 90, 60), "?", UIPalette.Cancel, OnClickShowSkillUpInfo, UEReactionType.Punch, 30);
 
         T("Desc", UIBuild.At(0.5f, 0, 0, 40, 940, 300), 32, UIPalette.Text, TextAlignment.UpperLeft);
@@ -138,6 +140,8 @@ public class HeroInfoPop : UEPopup
     static string Pct(float v) => (v * 100).ToString("0.##", CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Redraws everything from the hero and the profile.</summary>
+    protected override void Relabel() => Rebuild();
+
     public void Rebuild()
     {
         var dm = DataManager.Instance;
@@ -258,6 +262,14 @@ public class HeroInfoPop : UEPopup
         var result = HeroProgression.SkillUp(DataManager.Instance, hero);
         if (result != HeroProgress.OK) { MetaScreen.Refused(HeroProgression.Message(result)); return; }
         AfterChange(DataType.User | DataType.Hero, "vxm_sfx_hero_upgrade", MetaScreen.Text(LanguageID.COMMON_SKILL, "Skill") + " LV " + (hero.s1?.lv ?? 1));
+    }
+
+    /// <summary>The greyed skill button says what it waits for.</summary>
+    public void OnClickSkillLocked()
+    {
+        UISounds.Click();
+        if (Busy || HeroProgression.NextSkillUpgrade(hero) is not { } next || hero.lv >= next.need_hero_lv) return;
+        ToastPop.ShowPop(LanguageManager.Instance.GetLevelNeededText(LanguageID.SKILL_NEEDS_HERO_LEVEL, next.need_hero_lv));
     }
 
     public void OnClickUse()

@@ -23,14 +23,16 @@ public class HeroPop : LobbyScreenPop<HeroPop>
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        AddTitle(MetaScreen.Text(LanguageID.BTN_HERO, "Heroes"));
+        AddTitle(LanguageID.BTN_HERO, "Heroes");
         AddCloseButton();
         coinText = Balance("Coin", "icon_coin", 40);
         bookText = Balance("SkillBook", "icon_skill_book", 540);
-        string[] words = [MetaScreen.Text(LanguageID.COMMON_ACQUIRED, "Owned"), MetaScreen.Text(LanguageID.COMMON_ACQUIRABLE, "Obtainable")];
+        LanguageID[] words = [LanguageID.COMMON_ACQUIRED, LanguageID.COMMON_ACQUIRABLE];
+        string[] fallback = ["Owned", "Obtainable"];
         for (int i = 0; i < 2; i++)
         {
-            var b = UIBuild.Button(popBody!, "Tab " + i, UIBuild.At(0.5f, 1, -250 + 500 * i, -230, 480, 100), words[i], UIPalette.Header, reaction: UEReactionType.None);
+            var b = UIBuild.Button(popBody!, "Tab " + i, UIBuild.At(0.5f, 1, -250 + 500 * i, -230, 480, 100), "", UIPalette.Header, reaction: UEReactionType.None);
+            UITextLocalizer.Bind(UIBuild.Label(b.GameObject)!, words[i], fallback[i]);
             var tabButton = b.GameObject.AddComponent(new UETabButton { Index = i });
             tabButton.onTab += OnClickTab;
             tabs.Add(tabButton);
@@ -76,7 +78,9 @@ public class HeroPop : LobbyScreenPop<HeroPop>
         scroll.Offset = 0;
     }
 
-    /// <summary>Rebuilds the list from the profile (on opening and after every change).</summary>
+    protected override void Relabel() => Rebuild();
+
+    /// <summary>Rebuilds the list from the profile (on opening, after every change and after a language pick).</summary>
     public void Rebuild()
     {
         var dm = DataManager.Instance;

@@ -15,7 +15,7 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
     public InvenItem? selected;
     public UEListContainer grid = null!;
     UEScrollRect scroller = null!;
-    UIText countText = null!, nameText = null!;
+    UIText countText = null!, nameText = null!, hintText = null!;
     RewardUI detailIcon = null!;
     public UEButton getButton = null!, getAllButton = null!;
 
@@ -26,7 +26,7 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        AddTitle(MetaScreen.Text(LanguageID.BTN_INVENTORY, "Inventory"));
+        AddTitle(LanguageID.BTN_INVENTORY, "Inventory");
         AddCloseButton();
         var body = popBody!;
         countText = UIBuild.Text(body, "Count", UIBuild.At(1, 1, -40, -130, 300, 60), "", 38, UIPalette.SubText, TextAlignment.MiddleRight, true);
@@ -44,8 +44,13 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
         var iconRoot = UIBuild.Node(body, "DetailIcon", UIBuild.At(0, 0, 60, 55, 200, 200));
         detailIcon = RewardUI.Create(iconRoot, "Icon", UIBuild.Center(0, 0, 200, 200));
         nameText = UIBuild.Text(body, "Name", UIBuild.At(0, 0, 280, 170, 640, 80), "", 42, UIPalette.Title, TextAlignment.MiddleLeft, true);
-        getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0, 0, 280, 60, 300, 100), MetaScreen.Text(LanguageID.COMMON_OPEN, "Open"), UIPalette.Gold, OnClickGet, fontSize: 38);
-        getAllButton = UIBuild.Button(body, "BtnGetAll", UIBuild.At(0, 0, 600, 60, 320, 100), MetaScreen.Text(LanguageID.COMMON_OPEN_ALL, "Open All"), UIPalette.Confirm, OnClickGetAll, fontSize: 38);
+        // With nothing selected the detail says what the grid is for.
+        hintText = UITextLocalizer.Bind(UIBuild.Text(body, "Hint", UIBuild.At(0.5f, 0, 0, 60, 860, 190), "", 36, UIPalette.SubText), LanguageID.INVENTORY_EMPTY);
+        hintText.Fit = true;
+        getButton = UIBuild.Button(body, "BtnGet", UIBuild.At(0, 0, 280, 60, 300, 100), "", UIPalette.Gold, OnClickGet, fontSize: 38);
+        UITextLocalizer.Bind(UIBuild.Label(getButton.GameObject)!, LanguageID.COMMON_OPEN, "Open");
+        getAllButton = UIBuild.Button(body, "BtnGetAll", UIBuild.At(0, 0, 600, 60, 320, 100), "", UIPalette.Confirm, OnClickGetAll, fontSize: 38);
+        UITextLocalizer.Bind(UIBuild.Label(getAllButton.GameObject)!, LanguageID.COMMON_OPEN_ALL, "Open All");
     }
 
     public static InventoryPop? ShowPop()
@@ -83,6 +88,8 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
         Redraw();
     }
 
+    protected override void Relabel() => Redraw();
+
     public void Redraw()
     {
         var items = Items;
@@ -92,6 +99,8 @@ public class InventoryPop : LobbyScreenPop<InventoryPop>
         var s = selected;
         detailIcon.SetData(s is null ? null : new RewardData(s.t, s.k, s.c));
         nameText.Text = s is null ? "" : NameOf(s);
+        hintText.GameObject.SetActive(s is null);
+        detailIcon.GameObject.SetActive(s is not null);
         bool chest = s?.t == RewardType.CHEST;
         getButton.GameObject.SetActive(chest);
         getAllButton.GameObject.SetActive(chest);

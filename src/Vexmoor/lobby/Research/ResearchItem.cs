@@ -39,14 +39,16 @@ public class ResearchItem : Behaviour
             item.startButton = UIBuild.Button(go, "BtnStart", UIBuild.At(1, 0, -12, 10, 196, 90), "", UIPalette.Gold, () => onStart(item), fontSize: 34);
             UIBuild.Label(item.startButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(24, 0);
             UIBuild.Panel(item.startButton.GameObject, "CoinIcon", UIBuild.At(0, 0.5f, 8, 0, 50, 50), Colour.White, 0, "icon_coin", raycast: false);
-            item.lockedButton = UIBuild.Button(go, "BtnLocked", UIBuild.At(1, 0, -12, 10, 196, 90), "", UIPalette.Cancel, null, UEReactionType.None, 32);
+            // The greyed button goes to the same handler, which says what it waits for.
+            item.lockedButton = UIBuild.Button(go, "BtnLocked", UIBuild.At(1, 0, -12, 10, 196, 90), "", UIPalette.Cancel, () => onStart(item), UEReactionType.None, 32);
             var max = UIBuild.Text(go, "Max", UIBuild.At(1, 0, -12, 10, 196, 90), "", 44, UIPalette.Title, bold: true);
-            LanguageManager.Instance.SetText(max, LanguageManager.Instance.GetMaxText());
+            UITextLocalizer.Bind(max, LanguageID.COMMON_MAX_LEVEL, "MAX");
             item.maxMark = max.GameObject;
         }
         else
         {
-            item.claimButton = UIBuild.Button(go, "BtnClaim", UIBuild.At(0.5f, 0, 0, 14, w - 28, 90), MetaScreen.Text(LanguageID.COMMON_CLAIM, "Claim"), UIPalette.Confirm, () => onClaim?.Invoke(item), fontSize: 34);
+            item.claimButton = UIBuild.Button(go, "BtnClaim", UIBuild.At(0.5f, 0, 0, 14, w - 28, 90), "", UIPalette.Confirm, () => onClaim?.Invoke(item), fontSize: 34);
+            UITextLocalizer.Bind(UIBuild.Label(item.claimButton.GameObject)!, LanguageID.COMMON_CLAIM, "Claim");
             item.jewelButton = UIBuild.Button(go, "BtnJewel", UIBuild.At(0.5f, 0, 0, 14, w - 28, 90), "", UIPalette.Gold, () => onJewel?.Invoke(item), fontSize: 34);
             UIBuild.Label(item.jewelButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(26, 0);
             UIBuild.Panel(item.jewelButton.GameObject, "JewelIcon", UIBuild.At(0, 0.5f, 12, 0, 60, 60), Colour.White, 0, "icon_jewel", raycast: false);

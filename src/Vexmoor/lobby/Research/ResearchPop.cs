@@ -23,7 +23,7 @@ public class ResearchPop : LobbyScreenPop<ResearchPop>
     protected override void BuildView(GameObject root)
     {
         base.BuildView(root);
-        AddTitle(MetaScreen.Text(LanguageID.BTN_RESEARCH, "Research"));
+        AddTitle(LanguageID.BTN_RESEARCH, "Research");
         AddCloseButton();
         var body = popBody!;
         UIBuild.Panel(body, "CoinIcon", UIBuild.At(0, 1, 40, -140, 60, 60), Colour.White, 0, "icon_coin", raycast: false);
@@ -37,10 +37,10 @@ public class ResearchPop : LobbyScreenPop<ResearchPop>
             var frame = UIBuild.Panel(body, "Slot " + s, UIBuild.At(0, 1, 30 + s * 330, -220, 320, 400), UIPalette.PanelEdge, 30, raycast: false).GameObject;
             var view = ResearchItem.Build(frame, "Active", UIBuild.Fill(), 320, true, _ => { }, _ => OnClickFinish(slot), _ => OnClickJewelFinish(slot));
             slotViews.Add(view);
-            var empty = UIBuild.Text(frame, "Empty", RectTransform.Stretch(20, 20, 20, 20), MetaScreen.Text(LanguageID.MSG_SELECT_NEW_STUDY_BELOW, "Select a new study below."), 32, UIPalette.SubText).GameObject;
+            var empty = UITextLocalizer.Bind(UIBuild.Text(frame, "Empty", RectTransform.Stretch(20, 20, 20, 20), "", 32, UIPalette.SubText), LanguageID.MSG_SELECT_NEW_STUDY_BELOW, "Select a new study below.").GameObject;
             slotEmpties.Add(empty);
             var cover = UIBuild.Panel(frame, "Locked", UIBuild.Fill(), Colour.FromBytes(14, 14, 24, 235), 30, raycast: false).GameObject;
-            UIBuild.Text(cover, "Word", UIBuild.At(0.5f, 1, 0, -60, 280, 80), MetaScreen.Text(LanguageID.COMMON_UNLOCK, "Unlock"), 40, UIPalette.Title, bold: true);
+            UITextLocalizer.Bind(UIBuild.Text(cover, "Word", UIBuild.At(0.5f, 1, 0, -60, 280, 80), "", 40, UIPalette.Title, bold: true), LanguageID.COMMON_UNLOCK, "Unlock");
             var unlock = UIBuild.Button(cover, "BtnUnlock", UIBuild.At(0.5f, 0, 0, 60, 260, 100), MetaScreen.N0(ResearchRules.UnlockPrice(s)), UIPalette.Gold, () => OnClickUnlock(slot), fontSize: 38);
             UIBuild.Label(unlock.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(26, 0);
             UIBuild.Panel(unlock.GameObject, "JewelIcon", UIBuild.At(0, 0.5f, 14, 0, 60, 60), Colour.White, 0, "icon_jewel", raycast: false);
@@ -63,6 +63,8 @@ public class ResearchPop : LobbyScreenPop<ResearchPop>
         pop.Refresh();
         return pop;
     }
+
+    protected override void Relabel() => Refresh();
 
     public void Refresh()
     {
@@ -102,6 +104,11 @@ public class ResearchPop : LobbyScreenPop<ResearchPop>
         if (!showing || item.data is not { } r) return;
         var dm = DataManager.Instance;
         var result = ResearchRules.Start(dm, slots, r, Now());
+        if (result == ResearchProgress.USER_LEVEL_LOW)
+        {
+            ToastPop.ShowPop(LanguageManager.Instance.GetLevelNeededText(LanguageID.RESEARCH_NEEDS_PLAYER_LEVEL, r.lv));
+            return;
+        }
         if (result != ResearchProgress.OK) { MetaScreen.Refused(ResearchRules.Message(result)); return; }
         UISounds.PlaySFX("vxm_sfx_use_coin");
         Changed(DataType.User | DataType.Research);
