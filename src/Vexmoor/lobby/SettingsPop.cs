@@ -121,10 +121,23 @@ public class SettingsPop : LobbyPop
     /// <summary>The panel ends under its last shown row (then the version line), so hidden buttons leave no empty space.</summary>
     void FitPanel()
     {
+        CentreShown([supportButton, logoutButton], 460);
+        CentreShown(communityButtons, 300);
         bool community = communityButtons.Any(b => b.GameObject.ActiveSelf);
         float lastRowBottom = community ? 1210 : SupportShown || LogoutShown ? 1080 : 920;
         var rect = popBody!.GetComponent<RectTransform>()!;
         rect.SizeDelta = new(rect.SizeDelta.X, lastRowBottom + 140);
+    }
+
+    /// <summary>The shown buttons of a row stand centred, <paramref name="pitch"/> apart.</summary>
+    static void CentreShown(IReadOnlyList<UEButton> row, float pitch)
+    {
+        var shown = row.Where(b => b.GameObject.ActiveSelf).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var rect = shown[i].GameObject.GetComponent<RectTransform>()!;
+            rect.AnchoredPosition = new((i - (shown.Count - 1) / 2f) * pitch, rect.AnchoredPosition.Y);
+        }
     }
 
     void UpdateLooks()
