@@ -228,8 +228,8 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             if (rich) DrawRuns(look.Parts, x, y, size, slot, baseColour, alpha);
             else
             {
-                ui.Text(line, new Vector2(x, y), size, baseColour, slot);
-                if (text.Bold) ui.Text(line, new Vector2(x + MathF.Max(1, drawn * 0.03f), y), size, baseColour, slot);
+                if (text.Bold) ui.BoldText(line, new Vector2(x, y), size, MathF.Max(1, drawn * 0.03f), baseColour, slot);
+                else ui.Text(line, new Vector2(x, y), size, baseColour, slot);
             }
             y += lineHeight;
         }

@@ -208,12 +208,10 @@ public sealed class UiRenderer(FontLibrary fonts)
         glyphs.Draw(text, origin, size, spacing, color);
     }
 
-    readonly TextEdgeShader edgeShader = new();
-
     /// <summary>
     /// The dark edge of a text drawn as <see cref="Text"/> would place it: the text laid <paramref name="reach"/>
-    /// (design units) to the left, right, above and below, in <paramref name="color"/>. One pass where the
-    /// atlas's padding allows, else the four layers themselves.
+    /// (design units) to the left, right, above and below, in <paramref name="color"/>. The text is
+    /// looked up and measured once for the four.
     /// </summary>
     public void TextEdge(string text, Vector2 position, float size, float reach, Color color, FontSlot slot, Vector2 anchor = default)
     {
@@ -221,18 +219,22 @@ public sealed class UiRenderer(FontLibrary fonts)
         size = TextSize(size);
         var glyphs = Fonts.For(slot, text, size * box.Scale);
         var origin = position - glyphs.Measure(text, size, 0) * anchor;
-        float texels = reach * glyphs.BaseSize / size;
-        if (texels <= TextEdgeShader.MaxReach(glyphs.Padding) && edgeShader.Available)
-        {
-            edgeShader.Begin(glyphs.Texture, texels);
-            glyphs.DrawGrown(text, origin, size, 0, texels, color);
-            edgeShader.End();
-            return;
-        }
         glyphs.Draw(text, origin + new Vector2(-reach, 0), size, 0, color);
         glyphs.Draw(text, origin + new Vector2(reach, 0), size, 0, color);
         glyphs.Draw(text, origin + new Vector2(0, -reach), size, 0, color);
         glyphs.Draw(text, origin + new Vector2(0, reach), size, 0, color);
+    }
+
+    /// <summary>Bold text: <see cref="Text"/> drawn where it stands and again <paramref name="shift"/> (design units) to the right.</summary>
+    public void BoldText(string text, Vector2 position, float size, float shift, Color color, FontSlot slot, Vector2 anchor = default)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0) return;
+        size = TextSize(size);
+        if (TextShrink >= 0.999f && size * box.Scale < SmallestText) SmallestText = size * box.Scale;
+        var glyphs = Fonts.For(slot, text, size * box.Scale);
+        var origin = position - glyphs.Measure(text, size, 0) * anchor;
+        glyphs.Draw(text, origin, size, 0, color);
+        glyphs.Draw(text, origin + new Vector2(shift, 0), size, 0, color);
     }
 
     /// <summary>Text scaled about its anchor (for pop-in letters).</summary>
