@@ -142,6 +142,52 @@ public class ProfileTests
     }
 
     [Fact]
+    public async Task A_save_is_answered_only_once_the_log_holding_it_is_on_disk()
+    {
+        var dir = TestServer.NewDataDirectory();
+        var patience = TimeSpan.FromSeconds(30); // a hang guard, not a measure of speed
+        using var started = new SemaphoreSlim(0);
+        using var allowed = new SemaphoreSlim(0);
+        bool holding = false;
+        void Flush(Action real)
+        {
+            if (Volatile.Read(ref holding))
+            {
+                started.Release();
+                if (!allowed.Wait(patience)) throw new TimeoutException("the test never let the flush return");
+            }
+            real();
+        }
+        await using var s = await TestServer.Start(dataDirectory: dir, setup: o => o.StoreFactory = () => new Storage.SqliteGameStore(dir, Flush));
+        try
+        {
+            var me = await s.Login("durable");
+            Volatile.Write(ref holding, true);
+            var save = s.Save(me, ("user", """{"n":1}"""));
+            Assert.True(await started.WaitAsync(patience), "no flush began");
+            // The save is committed (another connection reads it) while its log is still on its way to the disk.
+            using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, Storage.SqliteGameStore.FileName)};Mode=ReadOnly;Pooling=False"))
+            {
+                c.Open();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = $"SELECT CAST(json AS TEXT) FROM profiles WHERE uid = {me.Uid} AND category = 'user'";
+                Assert.Equal("""{"n":1}""", cmd.ExecuteScalar());
+            }
+            await Task.WhenAny(save, Task.Delay(200)); // room for an early answer to show up
+            Assert.False(save.IsCompleted, "answered before its log was on disk");
+            Volatile.Write(ref holding, false);
+            allowed.Release();
+            Assert.Equal(200, (await save.WaitAsync(patience)).Code);
+            Assert.Equal("""{"n":1}""", RawCategories(await s.Lobby(me))["user"]);
+        }
+        finally
+        {
+            Volatile.Write(ref holding, false);
+            allowed.Release(100);
+        }
+    }
+
+    [Fact]
     public async Task Remembered_lobbies_stay_bounded_and_forgotten_ones_still_read_what_was_saved()
     {
         var limits = TestServer.Roomy();

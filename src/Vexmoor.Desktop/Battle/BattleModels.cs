@@ -91,7 +91,11 @@ public sealed class BattleModels : IDisposable
     }
 
     // Apart, so the closure is made once per step, not on every call.
-    ModelAsset MakeStepRing(int k) => stepRings[k] = Make("step" + k, s => EffectModels.StepRing(s, k));
+    ModelAsset MakeStepRing(int k) => stepRings[k] = Make("step" + k, s =>
+    {
+        EffectModels.StepRing(s, k);
+        s.MakeCullable();
+    });
 
     public int Built => byKey.Count;
 
@@ -139,7 +143,10 @@ public sealed class BattleModels : IDisposable
             case VisualKind.LevelUpEffect: EffectModels.LevelUp(s); break;
             default: ok = false; break;
         }
-        return !ok || s.Triangles == 0 ? null : s;
+        if (!ok || s.Triangles == 0) return null;
+        // What the opaque pass draws skips its far faces; what is laid on in light keeps them.
+        if (key.Kind is VisualKind.Hero or VisualKind.Enemy or VisualKind.Projectile or VisualKind.Poison or VisualKind.Infection) s.MakeCullable();
+        return s;
     }
 
     public void Dispose()

@@ -104,7 +104,14 @@ public sealed class BattleRenderer : IDisposable
         shader.SetViewPosition(camera.Position);
 
         int calls = 0;
-        foreach (var d in opaque) calls += DrawModel(d.Model, d.World, d.Tint, d.Glow);
+        int culling = 0;
+        foreach (var d in opaque)
+        {
+            int cull = WorldPass.FarFacesOf(d.Model, d.World);
+            if (cull != culling) WorldPass.CullFarFaces(culling = cull);
+            calls += DrawModel(d.Model, d.World, d.Tint, d.Glow);
+        }
+        if (culling != 0) WorldPass.CullFarFaces(0);
 
         // Ground effects are see-through veils: overlapping zones deepen in colour, never burn white.
         Rlgl.DisableDepthMask();

@@ -184,10 +184,23 @@ public sealed class Sculpt
         return Matrix4x4.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 
+    bool cullable;
+
+    /// <summary>
+    /// Readies the shape for the opaque pass, which skips far faces (see <see cref="MeshBuilder.MakeCullable"/>).
+    /// Not for a model laid on in light: there every face adds up, far ones too. Call it last.
+    /// </summary>
+    public Sculpt MakeCullable()
+    {
+        body.MakeCullable();
+        cullable = true;
+        return this;
+    }
+
     /// <summary>Uploads the model as one mesh (glowing faces ride in it, marked by their alpha), so it costs one draw.</summary>
     public ModelAsset Build(string name, float emission = 0)
     {
-        var model = new ModelAsset(name);
+        var model = new ModelAsset(name) { Cullable = cullable };
         if (body.TriangleCount > 0) model.Add(body, emission);
         return model;
     }

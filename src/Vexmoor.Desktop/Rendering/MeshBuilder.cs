@@ -84,6 +84,21 @@ public sealed class MeshBuilder
     public static Color Scale(Color c, float k) =>
         new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), c.A);
 
+    /// <summary>
+    /// Winds every closed part outward and gives every open one both windings, so the mesh can
+    /// be drawn with its far faces culled and look the same (see <see cref="SolidFaces"/>).
+    /// </summary>
+    public void MakeCullable()
+    {
+        SolidFaces.Orient(positions, colors);
+        normals.Clear();
+        for (int i = 0; i < positions.Count; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]));
+            normals.Add(n); normals.Add(n); normals.Add(n);
+        }
+    }
+
     /// <summary>Uploads the triangles to the GPU as a mesh.</summary>
     public unsafe Mesh Build()
     {
@@ -96,6 +111,18 @@ public sealed class MeshBuilder
         var c = mesh.ColorsAs<Color>();
         for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; c[i] = colors[i]; }
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees the mesh's own copy of its vertices once the GL buffers hold them: a static mesh is
+    /// only drawn from its buffers, and the renderer keeps a copy of its own.
+    /// </summary>
+    static unsafe void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
     }
 }

@@ -60,6 +60,31 @@ public static partial class WorldPass
     [System.Runtime.InteropServices.LibraryImport("libGL.so.1")]
     private static partial void glClear(int mask);
 
+    /// <summary>
+    /// Culls the far faces of meshes made with <see cref="MeshBuilder.MakeCullable"/> (<paramref name="cull"/>
+    /// 1), of such meshes drawn mirrored (-1, a world matrix that turns them inside out), or none (0).
+    /// The world is left-handed, so a face seen from outside winds the other way round on screen:
+    /// the far faces are the ones the renderer calls front.
+    /// </summary>
+    public static void CullFarFaces(int cull)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (cull == 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
+            return;
+        }
+        Rlgl.SetCullFace(cull > 0 ? CullFront : CullBack);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Which culling (see <see cref="CullFarFaces"/>) a model drawn through <paramref name="world"/> needs.</summary>
+    public static int FarFacesOf(ModelAsset model, System.Numerics.Matrix4x4 world) =>
+        !model.Cullable ? 0 : world.GetDeterminant() < 0 ? -1 : 1;
+
+    const int CullFront = 0, CullBack = 1;
+
     /// <summary>Flushes what was drawn and restores the 2D state.</summary>
     public static void End()
     {

@@ -15,11 +15,16 @@ public sealed class SqliteGameStore : IGameStore
     readonly string readConnectionString;
     readonly SqliteConnection writeConnection;
     readonly SqliteWriter writer;
+    readonly SqliteLogFile? log;
     readonly SqliteReaders readers;
 
     public string DatabasePath { get; }
 
-    public SqliteGameStore(string dataDirectory)
+    public SqliteGameStore(string dataDirectory) : this(dataDirectory, null) { }
+
+    /// <param name="dataDirectory">The folder of the database file.</param>
+    /// <param name="flushThrough">Tests only: called with the log's flush, in its place, to hold it back or fail it.</param>
+    internal SqliteGameStore(string dataDirectory, Action<Action>? flushThrough)
     {
         // The database holds every account's credentials (hashed) and profile: owner only.
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataDirectory);
@@ -32,25 +37,42 @@ public sealed class SqliteGameStore : IGameStore
         writeConnection.Open();
         try
         {
-            // FULL: an acknowledged save is on disk before its answer, through a power cut too.
-            Pragma(writeConnection, "PRAGMA journal_mode=WAL");
-            Pragma(writeConnection, "PRAGMA synchronous=FULL");
+            // An acknowledged save is on disk before its answer, through a power cut too. In WAL mode a
+            // commit writes the log without waiting for the disk (NORMAL) and the writer answers its jobs
+            // only after its own flush of the log has returned (see SqliteWriter); checkpoints still sync as
+            // SQLite does. Should the file system refuse WAL, every commit waits for the disk itself (FULL).
+            bool wal = string.Equals(Scalar(writeConnection, "PRAGMA journal_mode=WAL"), "wal", StringComparison.OrdinalIgnoreCase);
+            Pragma(writeConnection, wal ? "PRAGMA synchronous=NORMAL" : "PRAGMA synchronous=FULL");
             Pragma(writeConnection, "PRAGMA busy_timeout=10000");
             Pragma(writeConnection, "PRAGMA foreign_keys=ON");
             // Profiles are rewritten over and over: a longer log between checkpoints copies each hot page once.
             Pragma(writeConnection, "PRAGMA wal_autocheckpoint=10000");
             Pragma(writeConnection, "PRAGMA journal_size_limit=67108864");
             SqliteSchema.Migrate(writeConnection);
+            if (wal) log = new SqliteLogFile(DatabasePath);
         }
         catch
         {
             writeConnection.Dispose();
             throw;
         }
-        writer = new SqliteWriter(writeConnection);
+        Action? flush = log is null ? null : log.Flush;
+        if (flush is not null && flushThrough is not null)
+        {
+            var real = flush;
+            flush = () => flushThrough(real);
+        }
+        writer = new SqliteWriter(writeConnection, flush);
         readers = new SqliteReaders(new SqliteConnectionStringBuilder(readConnectionString) { Pooling = false }.ToString(), keep: 4 * Environment.ProcessorCount);
     }
 
+
+    static string? Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar() as string;
+    }
 
     static void Pragma(SqliteConnection c, string sql)
     {
@@ -374,6 +396,7 @@ public sealed class SqliteGameStore : IGameStore
     public async ValueTask DisposeAsync()
     {
         await writer.DisposeAsync().ConfigureAwait(false);
+        log?.Dispose();
         writeConnection.Dispose();
         readers.Dispose();
     }

@@ -4,33 +4,54 @@ using SQLitePCL;
 namespace Vexmoor.Server.Storage;
 
 /// <summary>
-/// The one connection that writes. Jobs queue up while a commit is on disk; the next
+/// The one connection that writes. Jobs queue up while the last transaction runs; the next
 /// transaction takes every waiting job (group commit), each inside its own savepoint so a
-/// failing job rolls back alone, and every job is answered only after the commit returned.
+/// failing job rolls back alone, and every job is answered only once the transaction that holds
+/// it is on disk.
 /// </summary>
+/// <remarks>
+/// With a <c>flushLog</c>, the connection commits without waiting for the disk, and a second
+/// thread flushes the log: while one group's log reaches the disk, the next group is already
+/// being written. A flush makes every transaction committed before it began durable, so each
+/// job is answered after the first flush that began after its commit. Without one, the
+/// connection's own commit is the durability point and jobs are answered right after it.
+/// </remarks>
 sealed class SqliteWriter : IAsyncDisposable
 {
     const int MaxBatch = 512;
 
     readonly SqliteConnection connection;
+    readonly Action? flushLog;
     readonly Dictionary<string, SqliteCommand> commands = [];
     readonly Dictionary<string, sqlite3_stmt> statements = [];
-    // A thread of its own, not one of the pool's: a commit blocks it on the disk, and the answers it
-    // completes then go to the pool's shared queue, where any idle thread picks them up at once.
+    // Threads of their own, not the pool's: a commit or a flush blocks them on the disk, and the answers
+    // they complete go to the pool's shared queue, where any idle thread picks them up at once.
     readonly Thread thread;
+    readonly Thread? flusher;
     readonly Queue<Job> pending = new();
+    // Groups committed and waiting for the log to reach the disk, oldest first.
+    readonly Queue<List<Job>> committed = new();
     readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     bool closing;
+    bool writerDone;
+    // The flush thread has groups to flush or is flushing them (under the lock of committed).
+    bool flushBusy;
+    readonly Lock flushing = new();
+    // Set once a flush failed: see FlushOnce.
+    Exception? broken;
 
-    public SqliteWriter(SqliteConnection connection)
+    public SqliteWriter(SqliteConnection connection, Action? flushLog = null)
     {
         this.connection = connection;
+        this.flushLog = flushLog;
         thread = new Thread(Loop) { IsBackground = true, Name = "SQLite writer" };
+        if (flushLog is not null) flusher = new Thread(FlushLoop) { IsBackground = true, Name = "SQLite log flush" };
         thread.Start();
+        flusher?.Start();
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/> in the next transaction; completes after its commit.
+    /// Runs <paramref name="work"/> in the next transaction; completes once that transaction is durable.
     /// <paramref name="atomic"/>: the work changes the database in at most one statement, so it needs no savepoint of its own.
     /// </summary>
     public Task<T> Run<T>(Func<SqliteWriter, T> work, bool atomic = false)
@@ -39,6 +60,7 @@ sealed class SqliteWriter : IAsyncDisposable
         lock (pending)
         {
             if (closing) return Task.FromException<T>(new ObjectDisposedException(nameof(SqliteWriter)));
+            if (broken is not null) return Task.FromException<T>(broken);
             pending.Enqueue(job);
             if (pending.Count == 1) Monitor.Pulse(pending);
         }
@@ -85,20 +107,84 @@ sealed class SqliteWriter : IAsyncDisposable
 
     void Loop()
     {
-        var batch = new List<Job>(MaxBatch);
         try
         {
             while (true)
             {
-                batch.Clear();
+                var batch = new List<Job>();
+                Exception? refused;
                 lock (pending)
                 {
                     while (pending.Count == 0 && !closing) Monitor.Wait(pending);
                     if (pending.Count == 0) return;
-                    // Every job that queued up while the last commit was on disk goes into this one.
+                    // Every job that queued up while the last transaction ran goes into this one.
                     while (batch.Count < MaxBatch && pending.TryDequeue(out var job)) batch.Add(job);
+                    refused = broken;
                 }
-                RunBatch(batch);
+                if (refused is Exception e)
+                {
+                    foreach (var job in batch) { job.Error = e; job.Finish(); }
+                    continue;
+                }
+                bool wasCommitted = RunBatch(batch);
+                if (flusher is null || !wasCommitted)
+                {
+                    // On disk already, or nothing of it was written.
+                    Finish(batch, null);
+                    continue;
+                }
+                // Jobs waiting, or a flush under way: the flush thread takes the group and this one goes on
+                // writing. Otherwise nothing is lost by flushing here, and the group is not handed over.
+                bool handOver;
+                lock (pending) handOver = pending.Count > 0;
+                lock (committed)
+                {
+                    handOver |= flushBusy;
+                    if (handOver)
+                    {
+                        committed.Enqueue(batch);
+                        flushBusy = true;
+                        Monitor.Pulse(committed);
+                    }
+                }
+                if (!handOver) Finish(batch, FlushOnce());
+            }
+        }
+        finally
+        {
+            if (flusher is null) stopped.TrySetResult();
+            else
+            {
+                lock (committed)
+                {
+                    writerDone = true;
+                    Monitor.Pulse(committed);
+                }
+            }
+        }
+    }
+
+    void FlushLoop()
+    {
+        var ready = new List<List<Job>>();
+        try
+        {
+            while (true)
+            {
+                ready.Clear();
+                lock (committed)
+                {
+                    while (committed.Count == 0)
+                    {
+                        flushBusy = false;
+                        if (writerDone) return;
+                        Monitor.Wait(committed);
+                    }
+                    // Every group committed so far: one flush makes them all durable.
+                    while (committed.TryDequeue(out var batch)) ready.Add(batch);
+                }
+                var failure = FlushOnce();
+                foreach (var batch in ready) Finish(batch, failure);
             }
         }
         finally
@@ -107,7 +193,40 @@ sealed class SqliteWriter : IAsyncDisposable
         }
     }
 
-    void RunBatch(List<Job> batch)
+    static void Finish(List<Job> batch, Exception? failure)
+    {
+        foreach (var job in batch)
+        {
+            if (failure is not null) job.Error = failure;
+            job.Finish();
+        }
+    }
+
+    /// <summary>Flushes the log, one flush at a time; what the jobs committed before it hear when it failed.</summary>
+    Exception? FlushOnce()
+    {
+        lock (flushing)
+        {
+            // After a failed flush the disk may have dropped the pages of its groups: a later flush could
+            // succeed and still leave a gap in the log that ends its recovery there, losing later answered
+            // saves too. So no group is trusted after it, and nothing is written any more.
+            if (broken is not null) return broken;
+            try
+            {
+                flushLog!();
+                return null;
+            }
+            catch (Exception e)
+            {
+                var failure = new SqliteException("the database log could not be written to disk: " + e.Message, raw.SQLITE_IOERR);
+                lock (pending) broken = failure;
+                return failure;
+            }
+        }
+    }
+
+    /// <summary>Runs the jobs in one transaction; true when it was committed.</summary>
+    bool RunBatch(List<Job> batch)
     {
         try
         {
@@ -134,13 +253,14 @@ sealed class SqliteWriter : IAsyncDisposable
                 }
             }
             Exec("COMMIT");
+            return true;
         }
         catch (Exception e)
         {
             try { Exec("ROLLBACK"); } catch (SqliteException) { /* nothing open */ }
             foreach (var job in batch) job.Error ??= e;
+            return false;
         }
-        foreach (var job in batch) job.Finish();
     }
 
     void Exec(string sql) => Command(sql).ExecuteNonQuery();

@@ -95,6 +95,10 @@ public sealed partial class LanguageManager
         return Word(n == 1 ? LanguageID.BATTLE_WAVES_ONE : LanguageID.BATTLE_WAVES, n == 1 ? "{0} Wave" : "{0} Waves").Replace("{0}", count);
     }
 
+    /// <summary>A volume's mark: "27%", or the word for off at zero.</summary>
+    public string GetVolumeText(float volume) =>
+        volume > 0 ? Math.Round(volume * 100, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%" : Word(LanguageID.COMMON_OFF, "Off");
+
     /// <summary>The message of a button locked below a level: the format's {0} is the level it needs.</summary>
     public string GetLevelNeededText(LanguageID format, int level) =>
         Word(format, "Lv.{0}").Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
