@@ -76,7 +76,7 @@ public sealed partial class LanguageManager
 
     public string GetLanguageNameText(Language language) => language switch
     {
-        Language.EN => "ENGLISH",
+        Language.EN => "English",
         Language.KR => "한국어",
         Language.TC => "繁體中文",
         Language.SC => "简体中文",
