@@ -31,7 +31,7 @@ public sealed class RewardIconTests : IDisposable
 
     [Theory]
     [InlineData(220, 240, 2)] // a cell of the rewards popup
-    [InlineData(130, 150, 1)] // a mail's reward
+    [InlineData(140, 190, 1)] // a mail's reward
     public void A_heros_name_lies_under_the_picture_with_room_for_its_lines_at_the_smallest_window(float w, float h, int lines)
     {
         // The smallest window (360 x 640) draws the 1080 x 1920 canvas at a third: no text under 13 px there.
