@@ -48,9 +48,10 @@ public class LobbyWindowTests
             sleep 1
             press 984 92 'Opened SettingsPop'
             sleep 1
-            click 544 361
+            # Without support or community buttons the settings panel is 1060 high, centred: its top at 430.
+            click 544 650
             sleep 1
-            press 840 882 'Opened LanguageSelectPop'
+            press 840 1173 'Opened LanguageSelectPop'
             sleep 1
             press 540 986 'Language: JP'
             # Done once the language is picked: a polite stop, as Ctrl+C would.

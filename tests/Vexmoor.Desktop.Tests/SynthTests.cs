@@ -59,6 +59,31 @@ public class SynthTests
         Assert.Equal(styles.Count, styles.Select(s => (s.Bpm, string.Join(",", s.Chords))).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(0.5f, 16383)]
+    [InlineData(-0.25f, -8191)]
+    [InlineData(1.5f, 32767)]
+    [InlineData(-3f, -32768)]
+    public void Samples_become_16_bit_pcm_clipped_at_full_scale(float sample, short pcm)
+    {
+        // A silent sample on each side, so a shifted or dropped sample shows too.
+        Assert.Equal(new short[] { 0, pcm, 0 }, SynthBuffer.ToPcm16([0f, sample, 0f]));
+    }
+
+    [Fact]
+    public void A_track_written_in_place_is_the_same_wav_as_the_bytes_made_for_it()
+    {
+        var samples = MusicSynth.Render("vxm_bgm_boss");
+        var into = new byte[MusicSynth.WavLength(samples.Length) + 3];
+        MusicSynth.WriteWav(samples, into);
+        Assert.Equal(MusicSynth.ToWav(samples), into[..^3]);
+        Assert.All(into[^3..], b => Assert.Equal(0, b));
+        Assert.Equal(SynthBuffer.ToPcm16(samples), Enumerable.Range(0, samples.Length).Select(i => BitConverter.ToInt16(into, 44 + 2 * i)));
+    }
+
     [Fact]
     public void Wav_bytes_carry_a_valid_header_and_every_sample()
     {

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
 namespace Vexmoor.Desktop.Audio;
 
 /// <summary>
@@ -76,12 +79,32 @@ public static class MusicSynth
     /// <summary>16-bit mono WAV bytes of the samples, for the music streamer.</summary>
     public static byte[] ToWav(float[] samples, int sampleRate = SynthBuffer.SampleRate)
     {
-        var bytes = new byte[44 + samples.Length * 2];
-        using var w = new BinaryWriter(new MemoryStream(bytes));
-        w.Write("RIFF"u8); w.Write(36 + samples.Length * 2); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(sampleRate); w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(samples.Length * 2);
-        foreach (var s in samples) w.Write((short)Math.Clamp(s * 32767f, -32768f, 32767f));
+        var bytes = new byte[WavLength(samples.Length)];
+        WriteWav(samples, bytes, sampleRate);
         return bytes;
+    }
+
+    /// <summary>How many bytes <see cref="WriteWav"/> writes for <paramref name="sampleCount"/> samples.</summary>
+    public static int WavLength(int sampleCount) => 44 + sampleCount * 2;
+
+    /// <summary>Writes the 16-bit mono WAV of the samples into <paramref name="into"/> (at least <see cref="WavLength"/> bytes).</summary>
+    public static void WriteWav(ReadOnlySpan<float> samples, Span<byte> into, int sampleRate = SynthBuffer.SampleRate)
+    {
+        int data = samples.Length * 2;
+        "RIFF"u8.CopyTo(into);
+        BinaryPrimitives.WriteInt32LittleEndian(into[4..], 36 + data);
+        "WAVEfmt "u8.CopyTo(into[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(into[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(into[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(into[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(into[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(into[28..], sampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(into[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(into[34..], 16);
+        "data"u8.CopyTo(into[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(into[40..], data);
+        var pcm = MemoryMarshal.Cast<byte, short>(into.Slice(44, data));
+        SynthBuffer.ToPcm16(samples, pcm);
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
     }
 }

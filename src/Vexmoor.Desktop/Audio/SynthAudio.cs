@@ -20,19 +20,24 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
         public int Next;
     }
 
-    sealed class Track
+    /// <summary>A track's WAV bytes, made once and kept where the streamer reads them while it plays.</summary>
+    sealed class RenderedTrack(int length)
     {
-        public required Music Music;
-        public required nint Data;
+        public readonly nint Data = (nint)NativeMemory.Alloc((nuint)length);
+        public readonly int Length = length;
+        public void Free() => NativeMemory.Free((void*)Data);
     }
 
     readonly Dictionary<string, EffectSet> effects = [];
     // Music takes a few hundred milliseconds to make; it is made on a worker at start so
     // starting a track (the boss's, mid-battle) never stalls a frame.
     static readonly string[] Tracks = Enum.GetNames<Vexmoor.UI.SoundBGM>().Where(n => n != "NONE").ToArray();
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]>> renderedMusic = new();
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<float[]>> renderedEffects = new();
-    Track? track;
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<RenderedTrack>> renderedMusic = new();
+    // An effect's samples wait here as 16-bit PCM until it is first played; the device's own copy
+    // is made then and this one is dropped (the entry stays, empty, so nothing makes it again).
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<short[]>> renderedEffects = new();
+    static readonly Lazy<short[]> Loaded = new(Array.Empty<short>());
+    Music? music;
     float musicVolume = 1;
     bool pausedByGame;
     bool pausedByFocus;
@@ -51,11 +56,16 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
         });
     }
 
-    byte[] MusicBytes(string cue) =>
-        renderedMusic.GetOrAdd(cue, c => new Lazy<byte[]>(() => MusicSynth.ToWav(MusicSynth.Render(c)))).Value;
+    RenderedTrack MusicBytes(string cue) => renderedMusic.GetOrAdd(cue, c => new Lazy<RenderedTrack>(() =>
+    {
+        var samples = MusicSynth.Render(c);
+        var wav = new RenderedTrack(MusicSynth.WavLength(samples.Length));
+        MusicSynth.WriteWav(samples, new Span<byte>((void*)wav.Data, wav.Length));
+        return wav;
+    })).Value;
 
-    float[] EffectSamples(string cue) =>
-        renderedEffects.GetOrAdd(cue, c => new Lazy<float[]>(() => CueSynth.Render(c))).Value;
+    short[] EffectSamples(string cue) =>
+        renderedEffects.GetOrAdd(cue, c => new Lazy<short[]>(() => SynthBuffer.ToPcm16(CueSynth.Render(c)))).Value;
 
     public bool Available { get; }
     public string? MusicCue { get; private set; }
@@ -80,15 +90,14 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
 
     EffectSet Load(string cue)
     {
-        var samples = EffectSamples(cue);
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f);
+        var pcm = EffectSamples(cue);
         Sound source;
         fixed (short* data = pcm)
         {
             var wave = new Raylib_cs.Wave { SampleCount = (uint)pcm.Length, SampleRate = SynthBuffer.SampleRate, SampleSize = 16, Channels = 1, Data = data };
             source = Raylib.LoadSoundFromWave(wave);
         }
+        renderedEffects[cue] = Loaded;
         // Copies share the samples, so rapid repeats (arrows, hits) overlap instead of cutting off.
         var copies = new Sound[CopiesPerCue];
         copies[0] = source;
@@ -100,24 +109,21 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
     {
         musicVolume = volume;
         pausedByGame = false;
-        if (MusicCue == cue && track is not null) { ApplyMusicState(); return; }
+        if (MusicCue == cue && music is not null) { ApplyMusicState(); return; }
         StopMusic();
         MusicCue = cue;
         if (!Available) return;
+        // The streamer reads the track's bytes where they were made, for as long as it plays.
         var wav = MusicBytes(cue);
-        // The streamer reads the bytes while it plays, so they live in memory of our own until it stops.
-        var data = (nint)NativeMemory.Alloc((nuint)wav.Length);
-        Marshal.Copy(wav, 0, data, wav.Length);
-        var music = Raylib.LoadMusicStreamFromMemory(ExtensionPointer, (byte*)data, wav.Length);
-        if (music.FrameCount == 0)
+        var stream = Raylib.LoadMusicStreamFromMemory(ExtensionPointer, (byte*)wav.Data, wav.Length);
+        if (stream.FrameCount == 0)
         {
-            NativeMemory.Free((void*)data);
             Log.Warning($"Music {cue} could not be started.");
             return;
         }
-        music.Looping = true;
-        track = new Track { Music = music, Data = data };
-        Raylib.PlayMusicStream(music);
+        stream.Looping = true;
+        music = stream;
+        Raylib.PlayMusicStream(stream);
         ApplyMusicState();
     }
 
@@ -145,26 +151,25 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
 
     void ApplyMusicState()
     {
-        if (track is null) return;
-        Raylib.SetMusicVolume(track.Music, Math.Clamp(musicVolume, 0, 1));
-        if (pausedByGame || pausedByFocus) Raylib.PauseMusicStream(track.Music);
-        else Raylib.ResumeMusicStream(track.Music);
+        if (music is not { } m) return;
+        Raylib.SetMusicVolume(m, Math.Clamp(musicVolume, 0, 1));
+        if (pausedByGame || pausedByFocus) Raylib.PauseMusicStream(m);
+        else Raylib.ResumeMusicStream(m);
     }
 
     public void StopMusic()
     {
         MusicCue = null;
-        if (track is null) return;
-        Raylib.StopMusicStream(track.Music);
-        Raylib.UnloadMusicStream(track.Music);
-        NativeMemory.Free((void*)track.Data);
-        track = null;
+        if (music is not { } m) return;
+        Raylib.StopMusicStream(m);
+        Raylib.UnloadMusicStream(m);
+        music = null;
     }
 
     /// <summary>Feeds the music streamer; once per drawn frame.</summary>
     public void Update()
     {
-        if (track is not null && !pausedByGame && !pausedByFocus) Raylib.UpdateMusicStream(track.Music);
+        if (music is { } m && !pausedByGame && !pausedByFocus) Raylib.UpdateMusicStream(m);
     }
 
     public void Dispose()
@@ -177,6 +182,9 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
             Raylib.UnloadSound(set.Source);
         }
         effects.Clear();
+        // Only tracks already made: a track still being made on the worker is left to the process's end.
+        foreach (var made in renderedMusic.Values) if (made.IsValueCreated) made.Value.Free();
+        renderedMusic.Clear();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 }

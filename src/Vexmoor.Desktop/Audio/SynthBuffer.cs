@@ -120,6 +120,19 @@ public sealed class SynthBuffer
         Tone(start, duration * 0.4f, hz * 5.4f, hz * 5.4f, Wave.Sine, gain * 0.15f, 0.002f, 6f);
     }
 
+    /// <summary>The samples as 16-bit PCM, clipped at full scale: what the sound device is given.</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        ToPcm16(samples, pcm);
+        return pcm;
+    }
+
+    public static void ToPcm16(ReadOnlySpan<float> samples, Span<short> into)
+    {
+        for (int i = 0; i < samples.Length; i++) into[i] = (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f);
+    }
+
     /// <summary>Scales the loudest sample to <paramref name="peak"/> and softly limits the rest.</summary>
     public float[] Normalised(float peak = 0.8f, bool fadeEdges = true)
     {

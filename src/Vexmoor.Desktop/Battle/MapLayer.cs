@@ -13,7 +13,7 @@ namespace Vexmoor.Desktop.Battle;
 /// changes (window size, zoom). The picture is kept as a plain texture, which the software
 /// renderer samples without the extra cost of a render target; the twice-size picture is drawn
 /// in bands through one small target, since the software renderer holds on to a deleted
-/// target's memory (measured: a whole twice-size target and its depth buffer, 16 MB, stayed).
+/// target's memory (measured: a whole twice-size target and its depth buffer, 16 MB, stayed), so the bands are thin.
 /// </summary>
 public sealed class MapLayer : IDisposable
 {
@@ -115,7 +115,8 @@ public sealed class MapLayer : IDisposable
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
     }
 
-    const int Bands = 4;
+    // Eight bands hold 2 MB less than four (the renderer keeps the deleted target) at the same drawing time.
+    const int Bands = 8;
 
     /// <summary>
     /// The projection that shows rows [row, row + rows) of a picture <paramref name="height"/> rows

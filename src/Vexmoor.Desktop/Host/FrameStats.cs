@@ -1,9 +1,11 @@
 namespace Vexmoor.Desktop.Host;
 
 /// <summary>Per-frame times in milliseconds, summarised as median and 99th percentile.</summary>
-public sealed class FrameStats
+/// <param name="expected">How many samples will come, when known: the list is made that long at once
+/// rather than regrown (the garbage of regrowing is what a run with no collection keeps resident).</param>
+public sealed class FrameStats(int expected = 0)
 {
-    readonly List<double> samples = [];
+    readonly List<double> samples = new(expected);
 
     public int Count => samples.Count;
     public void Add(double milliseconds) => samples.Add(milliseconds);

@@ -4,9 +4,10 @@ namespace Vexmoor.Desktop.Host;
 
 /// <summary>
 /// Time spent in each named part of a frame, for <c>--measure</c>. With <paramref name="fenced"/>
-/// each part ends by waiting for its drawing to finish, so a part is charged for its own pixels.
+/// each part ends by waiting for its drawing to finish, so a part is charged for its own pixels;
+/// <paramref name="expectedFrames"/> (when the run's length is known) sizes the record at once.
 /// </summary>
-public sealed class SectionTimer(bool fenced = false)
+public sealed class SectionTimer(bool fenced = false, int expectedFrames = 0)
 {
     readonly Stopwatch watch = new();
     readonly Dictionary<string, FrameStats> parts = [];
@@ -24,7 +25,7 @@ public sealed class SectionTimer(bool fenced = false)
     public void Mark(string part)
     {
         if (fenced) GpuFence.Wait();
-        if (!parts.TryGetValue(part, out var s)) { parts[part] = s = new FrameStats(); order.Add(part); }
+        if (!parts.TryGetValue(part, out var s)) { parts[part] = s = new FrameStats(expectedFrames); order.Add(part); }
         double ms = watch.Elapsed.TotalMilliseconds;
         s.Add(ms);
         int at = order.IndexOf(part);

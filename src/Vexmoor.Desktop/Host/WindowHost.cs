@@ -32,7 +32,7 @@ public sealed class WindowHost : IDisposable
     const double PollInterval = 0.002;
     int frameRate = 60;
     readonly List<TouchEvent> touchBuffer = [];
-    readonly FrameStats stats = new();
+    readonly FrameStats stats;
     SectionTimer? sections;
     ModelLibrary? models;
     SceneRenderer? sceneRenderer;
@@ -60,7 +60,14 @@ public sealed class WindowHost : IDisposable
     readonly DesktopApplication application = new();
     WindowPlacement? restoredPlacement;
 
-    public WindowHost(HostOptions options) => this.options = options;
+    /// <summary>How many frame times a measured run of known length will record (a long run's record still grows).</summary>
+    int MeasuredFrames => options.MeasureFrames ? Math.Min(options.Frames ?? 0, 1 << 16) : 0;
+
+    public WindowHost(HostOptions options)
+    {
+        this.options = options;
+        stats = new FrameStats(MeasuredFrames);
+    }
 
     /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
     public event Action<bool>? FocusChanged;
@@ -219,7 +226,7 @@ public sealed class WindowHost : IDisposable
     public int Run()
     {
         var frameWatch = new Stopwatch();
-        if (options.MeasureFrames) sections = new SectionTimer(options.FencedParts);
+        if (options.MeasureFrames) sections = new SectionTimer(options.FencedParts, MeasuredFrames);
         var real = Stopwatch.StartNew();
         double lastTime = 0;
         int frame = 0;

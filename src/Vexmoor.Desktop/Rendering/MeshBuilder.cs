@@ -111,6 +111,18 @@ public sealed class MeshBuilder
         var c = mesh.ColorsAs<Color>();
         for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; c[i] = colors[i]; }
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees the mesh's own copy of its vertices once the GL buffers hold them: a static mesh is
+    /// only drawn from its buffers, and the renderer keeps a copy of its own.
+    /// </summary>
+    static unsafe void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
     }
 }

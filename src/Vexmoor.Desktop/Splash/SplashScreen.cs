@@ -22,11 +22,9 @@ public sealed class SplashScreen : IScreen
     static readonly Color Violet = new(168, 124, 255, 255);
     static readonly Color Parchment = new(252, 242, 222, 255);
 
-    /// <summary>The language line of the title: each language's name in the font that language uses.</summary>
+    /// <summary>The language line of the title: each language's name in the font that language uses (the settings' names and order).</summary>
     public static readonly (string Text, Language Language)[] LanguageLine =
-    [
-        ("English", Language.EN), ("한국어", Language.KR), ("日本語", Language.JP), ("繁體中文", Language.TC), ("简体中文", Language.SC),
-    ];
+        [.. Vexmoor.Lobby.LanguageSelectPop.Order.Select(l => (LanguageManager.Instance.GetLanguageNameText(l), l))];
 
     readonly GameRandom random;
     SplashDirector? director;

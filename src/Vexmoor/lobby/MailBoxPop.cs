@@ -158,7 +158,8 @@ public sealed class MailBoxItem
         TimeText = UIBuild.Text(row, "Time", UIBuild.At(1, 1, -20, -10, 240, 44), "", 26, UIPalette.Warn, TextAlignment.MiddleRight);
         time = new SecondsText(TimeText);
         if (mail.RewardType != RewardType.NONE)
-            RewardIcon = LobbyPop.RewardIcon(row, UIBuild.At(0, 0.5f, 16, 0, 130, 150), new RewardData(mail.RewardType, mail.reward_id, mail.reward_count));
+            // Nearly the row's height, so a hero's picture and its name's own band both have room.
+            RewardIcon = LobbyPop.RewardIcon(row, UIBuild.At(0, 0.5f, 12, 0, 140, 190), new RewardData(mail.RewardType, mail.reward_id, mail.reward_count));
         var b = UIBuild.Button(row, "BtnGet", UIBuild.At(1, 0, -20, 20, 220, 100), "", UIPalette.Gold, OnClickGet, fontSize: 38);
         texts.SetText(UIBuild.Label(b.GameObject), UIBuild.Words(LanguageID.COMMON_GET, "Get"));
     }

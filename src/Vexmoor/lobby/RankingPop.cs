@@ -91,7 +91,8 @@ public class RankingPop : LobbyPop
         var user = DataManager.Instance.user;
         int score = tab < user.modeBestW.Length ? user.modeBestW[tab] : 0;
         var info = new RankInfo { lv = user.lv };
-        NetworkManager.Instance.UpdateWeeklyRanking(KeyOf(tab), score, info, (state, answer) =>
+        // A mode not played this week has no score to post: only read the board (the lobby's line does the same).
+        NetworkManager.Instance.UpdateWeeklyRanking(KeyOf(tab), score, score > 0 ? info : null, (state, answer) =>
         {
             // An answer for a tab left meanwhile is kept but not shown.
             bool current = serial == requestSerial && !GameObject.IsDestroyed;

@@ -28,6 +28,7 @@ public sealed class RewardUI : Behaviour
     }
 
     readonly Dictionary<View, SubView> views = [];
+    System.Numerics.Vector2 size;
 
     public RewardData? Data { get; private set; }
     public View Active { get; private set; }
@@ -38,7 +39,7 @@ public sealed class RewardUI : Behaviour
     {
         var go = UIBuild.Node(parent, name, rect);
         var ui = go.AddComponent(new RewardUI());
-        var size = rect.SizeDelta;
+        var size = ui.size = rect.SizeDelta;
         foreach (var view in Enum.GetValues<View>())
             if (view != View.None) ui.views[view] = BuildView(go, view, size.X, size.Y);
         ui.SetData(null);
@@ -132,6 +133,7 @@ public sealed class RewardUI : Behaviour
                 }
                 break;
         }
+        LayName(view, ownBand: Active == View.Soul && SoulHero(data) is not null);
         view.Icon.Sprite = SpriteOf(data);
         view.Frame.Color = frame;
         view.Stars.Text = stars;
@@ -140,6 +142,22 @@ public sealed class RewardUI : Behaviour
         view.Name.ShortText = shortName is { } id ? lm.GetText(id) : null;
         view.Name.FontSize = FitOneLine(name, view.Name.GameObject.GetComponent<RectTransform>()!.SizeDelta.X, view.NameSize);
     }
+
+    /// <summary>
+    /// Where the name goes. A kind's word (with its short form) may lie over the foot of the picture;
+    /// a hero's name, which has no short form and often takes two lines, gets its own band under a
+    /// smaller picture: two lines at the smallest window, so it never covers the hero.
+    /// </summary>
+    void LayName(SubView view, bool ownBand)
+    {
+        float w = size.X, h = size.Y;
+        view.Icon.GameObject.GetComponent<RectTransform>()!.SizeDelta = new(w * 0.72f, h * (ownBand ? HeroPictureShare : 0.56f));
+        view.Name.GameObject.GetComponent<RectTransform>()!.SizeDelta = new(w * 0.92f, h * (ownBand ? HeroNameShare : 0.42f));
+        view.Name.Alignment = ownBand ? TextAlignment.MiddleCenter : TextAlignment.LowerCenter;
+    }
+
+    /// <summary>Shares of the icon's height for a hero's picture (from 0.05 below the top) and its name's band (from 0.19 above the foot); they meet, never overlap.</summary>
+    public const float HeroPictureShare = 0.40f, HeroNameShare = 0.36f;
 
     /// <summary>The short names small icons fall back to: the chest's or soul's grade word.</summary>
     static readonly Dictionary<int, LanguageID> ChestShortNames = new()

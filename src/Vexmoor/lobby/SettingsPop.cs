@@ -114,14 +114,24 @@ public class SettingsPop : LobbyPop
         supportButton.GameObject.SetActive(!string.IsNullOrWhiteSpace(GameManager.SupportMailAddress));
         logoutButton.GameObject.SetActive(!string.IsNullOrEmpty(Prefs.GetString(Pref.SOCIAL_ID)));
         versionText.Text = "APP VER. " + NetworkManager.ApplicationVersion() + " REAL / SPEC VER. " + SpecDataManager.Instance.SpecVersion;
+        FitPanel();
         UpdateLooks();
+    }
+
+    /// <summary>The panel ends under its last shown row (then the version line), so hidden buttons leave no empty space.</summary>
+    void FitPanel()
+    {
+        bool community = communityButtons.Any(b => b.GameObject.ActiveSelf);
+        float lastRowBottom = community ? 1210 : SupportShown || LogoutShown ? 1080 : 920;
+        var rect = popBody!.GetComponent<RectTransform>()!;
+        rect.SizeDelta = new(rect.SizeDelta.X, lastRowBottom + 140);
     }
 
     void UpdateLooks()
     {
         string off = T(LanguageID.COMMON_OFF, "Off");
-        Set(bgmMark, bgmSlider.Value > 0 ? Percent(bgmSlider.Value) : off);
-        Set(sfxMark, sfxSlider.Value > 0 ? Percent(sfxSlider.Value) : off);
+        Set(bgmMark, Texts.GetVolumeText(bgmSlider.Value));
+        Set(sfxMark, Texts.GetVolumeText(sfxSlider.Value));
         bgmSlider.FillColor = bgmSlider.Value > 0 ? OnFill : OffFill;
         sfxSlider.FillColor = sfxSlider.Value > 0 ? OnFill : OffFill;
         int seconds = AutoSelectSeconds(autoSlider.Value);
@@ -134,8 +144,6 @@ public class SettingsPop : LobbyPop
 
     static readonly Colour OnFill = Colour.FromBytes(90, 200, 110);
     static readonly Colour OffFill = Colour.FromBytes(110, 112, 128);
-
-    static string Percent(float v) => Math.Round(v * 100, MidpointRounding.ToEven) + "%";
 
     /// <summary>Whole seconds for a slider position (0..1 over 0..20 s).</summary>
     public static int AutoSelectSeconds(float sliderValue) =>

@@ -136,11 +136,18 @@ public class ShopPop : LobbyPop
     {
         var row = UIBuild.Panel(c, "Package " + pack.id, UIBuild.At(0.5f, 1, 0, y, 960, 140), UIPalette.Header, 22).GameObject;
         UIBuild.Panel(row, "Icon", UIBuild.At(0, 0.5f, 14, 0, 110, 110), UIPalette.Gold, 0, "icon_package", raycast: false);
-        Label(row, "Name", UIBuild.At(0, 1, 140, -8, 480, 56), Texts.GetText(pack.name_key), 36, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
-        Label(row, "Desc", UIBuild.At(0, 1, 140, -66, 480, 64), Texts.GetText(pack.desc_key), 26, UIPalette.SubText, TextAlignment.UpperLeft);
+        Label(row, "Name", UIBuild.At(0, 1, 140, -8, 540, 56), Texts.GetText(pack.name_key), 36, UIPalette.Text, TextAlignment.MiddleLeft, bold: true).Fit = true;
+        // The description shrinks (and at the smallest sizes is cut) inside its row instead of running past it.
+        Label(row, "Desc", UIBuild.At(0, 1, 140, -62, 540, 74), Texts.GetText(pack.desc_key), 26, UIPalette.SubText, TextAlignment.UpperLeft).Fit = true;
         SecondsText? time = null;
+        // The time left stands over the buy button, clear of the description.
         if (pack.limit_day > 0)
-            time = new SecondsText(UIBuild.Text(row, "Time", UIBuild.At(1, 1, -300, -8, 300, 44), "", 28, UIPalette.Warn, TextAlignment.MiddleRight, bold: true));
+        {
+            var left = UIBuild.Text(row, "Time", UIBuild.At(1, 1, -20, -4, 240, 40), "", 28, UIPalette.Warn, bold: true);
+            left.Wrap = false;
+            left.Fit = true;
+            time = new SecondsText(left);
+        }
         int id = pack.id;
         var buy = Button(row, "BtnBuy", UIBuild.At(1, 0.5f, -20, pack.limit_day > 0 ? -20 : 0, 240, 90),
             Profile.GoldKey.ToString("n0") + "/" + pack.price.ToString("n0"), UIPalette.Confirm, () => OnClickBuyPackage(id), 36);

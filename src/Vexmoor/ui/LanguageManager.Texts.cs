@@ -76,7 +76,7 @@ public sealed partial class LanguageManager
 
     public string GetLanguageNameText(Language language) => language switch
     {
-        Language.EN => "ENGLISH",
+        Language.EN => "English",
         Language.KR => "한국어",
         Language.TC => "繁體中文",
         Language.SC => "简体中文",
@@ -94,6 +94,10 @@ public sealed partial class LanguageManager
         var count = n.ToString("n0");
         return Word(n == 1 ? LanguageID.BATTLE_WAVES_ONE : LanguageID.BATTLE_WAVES, n == 1 ? "{0} Wave" : "{0} Waves").Replace("{0}", count);
     }
+
+    /// <summary>A volume's mark: "27%", or the word for off at zero.</summary>
+    public string GetVolumeText(float volume) =>
+        volume > 0 ? Math.Round(volume * 100, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%" : Word(LanguageID.COMMON_OFF, "Off");
 
     /// <summary>The message of a button locked below a level: the format's {0} is the level it needs.</summary>
     public string GetLevelNeededText(LanguageID format, int level) =>

@@ -218,6 +218,24 @@ public class LobbyScreenServerTests
         Assert.Null(LoadingPop.Current);
     }
 
+    [Fact]
+    public async Task Opening_the_ranking_without_a_wave_this_week_reads_the_board_without_joining_it()
+    {
+        await using var h = await ClientHarness.Start();
+        UseTexts();
+        var rival = await h.Server.Login("rival");
+        await h.Server.Post("rankings/weekly", "{\"uid\":" + rival.Uid + ",\"key\":\"WWR_1\",\"score\":12,\"update\":true,\"week\":0,\"data\":{\"lv\":4}}", rival.Token);
+        h.SignInAndLoad("newcomer");
+        ClientHarness.Settle();
+        DataManager.Instance.user.diff = 1;
+
+        var pop = RankingPop.ShowPop()!;
+        Assert.True(ClientHarness.Pump(() => pop.Shown is not null));
+        // Only the rival is on the board; the newcomer's own row has no place (drawn as "-").
+        Assert.Equal([12], pop.Shown!.rankings!.Select(r => r.score));
+        Assert.True(pop.Shown.myInfo is null || pop.Shown.myInfo.rank <= 0, $"placed at {pop.Shown.myInfo?.rank} with no wave");
+    }
+
     static int NicknameRequests(ClientHarness h) => h.Recorder.Requests.Count(r => r.Path == "users/nickname/save");
 
     [Fact]

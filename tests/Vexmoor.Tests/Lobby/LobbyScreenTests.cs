@@ -172,6 +172,27 @@ public sealed class LobbyScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_roster_taller_than_the_hero_grid_scrolls_until_its_last_card_is_in_the_frame()
+    {
+        // Every shipped hero owned: six rows of cards, more than the grid shows at once.
+        var shipped = ProfileFixture.Fresh(File.ReadAllText(ShippedCatalogue.PathBeside(AppContext.BaseDirectory)));
+        shipped.IsDataLoaded = true;
+        foreach (var h in shipped.heroes) h.lv = Math.Max(1, h.lv);
+        LanguageManager.Start((int)Language.EN);
+        var pop = HeroPop.ShowPop()!;
+        Step();
+        int count = pop.Listed.Count();
+        Assert.Equal(shipped.heroes.Count(HeroProgression.IsListed), count);
+        var frame = pop.List.GameObject.GetComponent<RectTransform>()!.CanvasRect;
+        UIRect Last() => pop.items[count - 1].GameObject.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(Last().Y < frame.Y, "the last card is in the frame without scrolling");
+
+        pop.List.Offset = pop.List.MaxOffset;
+        Step(0.1f);
+        Assert.True(Last().Y >= frame.Y - 0.5f && Last().YMax <= frame.YMax + 0.5f, $"last card {Last()} outside the frame {frame} at the end");
+    }
+
+    [Fact]
     public void A_language_picked_while_the_lobby_is_open_reaches_its_labels_and_their_short_forms()
     {
         // The shipped texts: the small fixture has no Japanese.

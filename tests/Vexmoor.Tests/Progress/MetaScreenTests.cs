@@ -91,6 +91,36 @@ public class MetaScreenTests : IDisposable
     }
 
     [Fact]
+    public void AGreyedSkillOrResearchButtonSaysWhichLevelItWaitsForAndChangesNothing()
+    {
+        var hero = ProgressFixture.Hero(dm, 10101);
+        hero.lv = 1;
+        dm.user.sb = 50;
+        var info = HeroInfoPop.ShowPop(hero)!;
+        Advance(0.3f);
+        Assert.True(info.skillLockedButton.GameObject.ActiveSelf);
+        info.skillLockedButton.ForceClick();
+        Assert.Contains("2", Assert.Single(Toasts())); // the skill's next level needs hero level 2
+        Assert.Equal((1, 1), (hero.lv, hero.s1!.lv));
+        UEPopup.HideAllForReset();
+        Advance(3f);
+
+        dm.user.lv = 1;
+        dm.user.coin = 1000;
+        dm.time.rSlots = [true, false, false];
+        var research = ProgressFixture.Research(dm, ResearchType.PHYSICAL_POWER);
+        research.lv = 3;
+        var pop = ResearchPop.ShowPop()!;
+        Advance(0.3f);
+        var item = pop.items.First(i => i.data == research);
+        Assert.True(item.lockedButton.GameObject.ActiveSelf);
+        item.lockedButton.ForceClick();
+        Assert.Contains("3", Assert.Single(Toasts())); // the research's level 3 needs player level 3
+        Assert.Equal((1000L, false), (dm.Coin, research.progress));
+        Assert.Empty(saver.Saves);
+    }
+
+    [Fact]
     public void ARunningResearchCannotBeStartedAgainFromTheScreen()
     {
         dm.user.coin = 1000;

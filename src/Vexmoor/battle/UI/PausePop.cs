@@ -85,8 +85,9 @@ public class PausePop : UEPopup
 
     void UpdateMarks()
     {
-        bgmMark.Text = LanguageManager.Instance.GetOnOffText(bgmSlider.Value > 0);
-        sfxMark.Text = LanguageManager.Instance.GetOnOffText(sfxSlider.Value > 0);
+        // The same marks as the lobby's settings: the volume, or off.
+        LanguageManager.Instance.SetText(bgmMark, LanguageManager.Instance.GetVolumeText(bgmSlider.Value));
+        LanguageManager.Instance.SetText(sfxMark, LanguageManager.Instance.GetVolumeText(sfxSlider.Value));
     }
 
     public void OnClickContinue()

@@ -78,7 +78,11 @@ public class HeroInfoPop : UEPopup
         for (int i = 0; i < StatRows.Length; i++)
         {
             float y = -280 - i * 96;
-            UITextLocalizer.Bind(UIBuild.Text(body, StatRows[i] + "Label", UIBuild.At(0, 1, 520, y, 230, 56), "", 32, UIPalette.SubText, TextAlignment.MiddleLeft), StatWords[i], StatRows[i]);
+            // A label shrinks to its width and, where even that is too long (Japanese at the smallest window), takes its short form.
+            var label = UIBuild.Text(body, StatRows[i] + "Label", UIBuild.At(0, 1, 510, y, 260, 56), "", 32, UIPalette.SubText, TextAlignment.MiddleLeft);
+            label.Wrap = false;
+            label.Fit = true;
+            UITextLocalizer.Bind(label, StatWords[i], StatRows[i], StatWords[i] == LanguageID.COMMON_ATK_CRITICAL ? LanguageID.STAT_SHORT_CRITICAL : null);
             T(StatRows[i], UIBuild.At(1, 1, -40, y, 240, 56), 40, UIPalette.Text, TextAlignment.MiddleRight, true);
             if (i < 3)
             {

@@ -46,6 +46,9 @@ public class HeroPop : LobbyScreenPop<HeroPop>
     GameObject grid = null!;
     UEScrollRect scroll = null!;
 
+    /// <summary>The scrolled grid of cards (drag, wheel or keys move it once the roster is taller than the panel).</summary>
+    public UEScrollRect List => scroll;
+
     void EnsureItems(int count)
     {
         for (int i = items.Count; i < count; i++)

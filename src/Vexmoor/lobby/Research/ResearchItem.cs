@@ -14,7 +14,7 @@ public class ResearchItem : Behaviour
     public ResearchData? data;
     public bool inSlot;
     public UIImage icon = null!, bar = null!;
-    public UIText levelText = null!, titleText = null!, timeText = null!;
+    public UIText levelText = null!, titleText = null!, gainText = null!, timeText = null!;
     public UEButton startButton = null!, lockedButton = null!, claimButton = null!, jewelButton = null!;
     public GameObject maxMark = null!;
 
@@ -29,6 +29,14 @@ public class ResearchItem : Behaviour
         item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0, 1, 14, -14, iconSize, iconSize), Colour.White, 0, raycast: false);
         item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 14, -18 - iconSize, iconSize, 40), "", 30, UIPalette.Gold, bold: true);
         item.titleText = UIBuild.Text(go, "Title", UIBuild.At(0, 1, iconSize + 24, -10, w - iconSize - 36, inSlot ? 150 : 100), "", inSlot ? 28 : 32, UIPalette.Text, TextAlignment.MiddleLeft, true);
+        // Long names (and Japanese ones, which have no spaces to wrap at) shrink and wrap inside the card.
+        item.titleText.Fit = true;
+        item.titleText.RichText = false;
+        // What the next level adds, in green, in the free band under the name.
+        item.gainText = UIBuild.Text(go, "Gain", inSlot ? UIBuild.At(0, 1, iconSize + 24, -164, w - iconSize - 36, 44) : UIBuild.At(0, 0, iconSize + 24, 62, 160, 44),
+            "", inSlot ? 28 : 30, Colour.FromBytes(0, 255, 0), TextAlignment.MiddleLeft, true);
+        item.gainText.Wrap = false;
+        item.gainText.Fit = true;
         float barW = w - (inSlot ? 28 : 228), barY = inSlot ? 118 : 14;
         UIBuild.Panel(go, "BarBack", UIBuild.At(0, 0, 14, barY, barW, 44), Colour.FromBytes(16, 18, 30), 18, raycast: false);
         item.bar = UIBuild.Panel(go, "Bar", UIBuild.At(0, 0, 14, barY, barW, 44), Colour.FromBytes(60, 150, 220), 18, raycast: false);
@@ -56,31 +64,36 @@ public class ResearchItem : Behaviour
         return item;
     }
 
-    /// <summary>The value text: the current value and, in green, what the next level adds.</summary>
-    public static string ValueText(ResearchData r, bool inSlot)
+    /// <summary>A value of a research in its kind's unit: a percentage, seconds or a plain number.</summary>
+    static string Amount(Vexmoor.Data.ValueType type, float v) => type switch
+    {
+        Vexmoor.Data.ValueType.PERCENT => (v * 100).ToString("0.##", CultureInfo.InvariantCulture) + "%",
+        Vexmoor.Data.ValueType.TIME => v.ToString(CultureInfo.InvariantCulture) + LanguageManager.Instance.GetSecText(),
+        Vexmoor.Data.ValueType.NUMBER => v.ToString(CultureInfo.InvariantCulture),
+        _ => "",
+    };
+
+    /// <summary>The current value.</summary>
+    public static string ValueText(ResearchData r)
     {
         var m = r.metaData ?? SpecDataManager.Instance.GetResearchData(r.id);
-        if (m is null) return "";
-        float c = r.CurValue, i = m.inc_value;
-        string sec = LanguageManager.Instance.GetSecText();
-        string F(float v) => v.ToString(CultureInfo.InvariantCulture);
-        string P(float v) => (v * 100).ToString("0.##", CultureInfo.InvariantCulture);
-        return m.value_type switch
-        {
-            Vexmoor.Data.ValueType.PERCENT => P(c) + "%<color='#00FF00'> +" + P(i) + "%</color>",
-            Vexmoor.Data.ValueType.TIME => (inSlot ? "\n" : "") + F(c) + sec + "<color='#00FF00'> +" + F(i) + sec + "</color>",
-            Vexmoor.Data.ValueType.NUMBER => (inSlot ? "\n" : "") + F(c) + "<color='#00FF00'> +" + F(i) + "</color>",
-            _ => "",
-        };
+        return m is null ? "" : Amount(m.value_type, r.CurValue);
+    }
+
+    /// <summary>What the next level adds ("+2%"), empty at the highest level.</summary>
+    public static string GainText(ResearchData r)
+    {
+        var m = r.metaData ?? SpecDataManager.Instance.GetResearchData(r.id);
+        return m is null || r.IsMaxLevel || Amount(m.value_type, m.inc_value) is not { Length: > 0 } step ? "" : "+" + step;
     }
 
     /// <summary>The title: the research's name used as a format for its value text.</summary>
-    public static string TitleText(ResearchData r, bool inSlot)
+    public static string TitleText(ResearchData r)
     {
         var m = r.metaData ?? SpecDataManager.Instance.GetResearchData(r.id);
         string name = m?.GetName() ?? "";
         if (m is null || m.value_type is not (Vexmoor.Data.ValueType.PERCENT or Vexmoor.Data.ValueType.TIME or Vexmoor.Data.ValueType.NUMBER)) return name;
-        string value = ValueText(r, inSlot);
+        string value = ValueText(r);
         try { return string.Format(CultureInfo.InvariantCulture, name, value); }
         catch (FormatException) { return name + " " + value; }
     }
@@ -91,7 +104,8 @@ public class ResearchItem : Behaviour
         if (r is null) return;
         icon.Sprite = ImageManager.GetSprite("research_" + r.id);
         LanguageManager.Instance.SetText(levelText, LanguageManager.Instance.GetLevelText(r.lv));
-        LanguageManager.Instance.SetText(new TextTarget(titleText), TitleText(r, inSlot));
+        LanguageManager.Instance.SetText(new TextTarget(titleText), TitleText(r));
+        gainText.Text = GainText(r);
         Tick(now);
     }
 

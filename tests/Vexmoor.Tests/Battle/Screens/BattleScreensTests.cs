@@ -116,6 +116,17 @@ public class BattleScreensTests : IDisposable
     }
 
     [Fact]
+    public void Pause_ShowsEachVolumeAsTheSettingsDo()
+    {
+        var (_, hud) = Battle();
+        Prefs.SetFloat(Pref.BGM_V, 0.27f);
+        Prefs.SetFloat(Pref.SFX_V, 0f);
+        hud.OnClickPause();
+        var pause = UEPopup.Active.OfType<PausePop>().Single();
+        Assert.Equal(("27%", "Off"), (pause.bgmMark.Text, pause.sfxMark.Text));
+    }
+
+    [Fact]
     public void Pause_Finish_EndsTheRunIntoTheResult()
     {
         var (gm, hud) = Battle();
