@@ -23,7 +23,7 @@ public sealed unsafe class GlyphTableTests : IDisposable
             glyphs = Raylib.LoadFontData(data, bytes.Length, size, wanted, codepoints.Length, FontType.Default);
         Assert.True(glyphs != null, "the face loads");
         Rectangle* recs = null;
-        int padding = GlyphCache.PaddingFor(size);
+        const int padding = 4; // raylib's own
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
         Raylib.UnloadImage(atlas);
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Recs = recs, Glyphs = glyphs };
@@ -68,15 +68,6 @@ public sealed unsafe class GlyphTableTests : IDisposable
         var ours = table.Measure(text, size, spacing);
         Assert.Equal(theirs.X, ours.X, 4);
         Assert.Equal(theirs.Y, ours.Y, 4);
-    }
-
-    [Fact]
-    public void The_atlas_padding_leaves_room_for_the_widest_edge_the_interface_draws()
-    {
-        // Interface texts draw their edge at 6 % of the size, so in texels 6 % of the atlas's size.
-        foreach (int size in new[] { 24, 40, 64, 104, 160 })
-            Assert.True(size * 0.06f <= TextEdgeShader.MaxReach(GlyphCache.PaddingFor(size)),
-                $"a {size}px atlas is padded {GlyphCache.PaddingFor(size)} texels: an edge of {size * 0.06f} texels would reach its neighbours");
     }
 
     public void Dispose()

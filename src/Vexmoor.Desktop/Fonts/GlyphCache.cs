@@ -52,18 +52,17 @@ public sealed unsafe class GlyphCache : IDisposable
         }
     }
 
-    /// <summary>
-    /// Empty texels around each glyph in the atlas: wide enough for a text's edge drawn in one pass
-    /// (see <see cref="TextEdgeShader"/>) at about a fifteenth of the size, and never under raylib's own four.
-    /// </summary>
-    public static int PaddingFor(int pixelSize) => Math.Max(4, (int)MathF.Ceiling(pixelSize * 0.07f) + 3);
-
     void Rebuild()
     {
         dirty = false;
         var points = codepoints.ToSortedArray();
         var bytes = file.PrepareFace(face);
-        if (!TryLoad(bytes, points, out var next))
+        Font next;
+        fixed (byte* data = bytes)
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (int* wanted = points)
+            next = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, PixelSize, wanted, points.Length);
+        if (next.GlyphCount <= 0 || next.Texture.Id == 0)
         {
             Log.Error($"Font face {face} at {PixelSize}px did not load; text falls back to the built-in font.");
             if (!loaded) { font = Raylib.GetFontDefault(); glyphs = null; }
@@ -71,40 +70,10 @@ public sealed unsafe class GlyphCache : IDisposable
         }
         if (loaded) Raylib.UnloadFont(font);
         Raylib.SetTextureFilter(next.Texture, TextureFilter.Bilinear);
-        // An edge's look-ups may pass the atlas's border: they must find the empty padding, not the far side.
-        Raylib.SetTextureWrap(next.Texture, TextureWrap.Clamp);
         font = next;
         glyphs = null;
         loaded = true;
         Rebuilds++;
-    }
-
-    // raylib's font loading with a padding of our own: glyph bitmaps, packed into an atlas, uploaded.
-    bool TryLoad(Span<byte> bytes, int[] points, out Font loadedFont)
-    {
-        loadedFont = default;
-        GlyphInfo* glyphInfo;
-        fixed (byte* data = bytes)
-        fixed (int* wanted = points)
-            glyphInfo = Raylib.LoadFontData(data, bytes.Length, PixelSize, wanted, points.Length, FontType.Default);
-        if (glyphInfo == null) return false;
-        int padding = PaddingFor(PixelSize);
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, points.Length, PixelSize, padding, 0);
-        var texture = atlas.Data == null ? default : Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        var built = new Font
-        {
-            BaseSize = PixelSize, GlyphCount = points.Length, GlyphPadding = padding,
-            Texture = texture, Recs = recs, Glyphs = glyphInfo,
-        };
-        if (texture.Id == 0)
-        {
-            Raylib.UnloadFont(built);
-            return false;
-        }
-        loadedFont = built;
-        return true;
     }
 
     public void Dispose()

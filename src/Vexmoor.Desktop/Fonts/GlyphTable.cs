@@ -96,14 +96,7 @@ public sealed class GlyphTable
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, glyph quad by glyph quad.</summary>
-    public void Draw(string text, Vector2 position, float size, float spacing, Color tint) =>
-        DrawGrown(text, position, size, spacing, 0, tint);
-
-    /// <summary>
-    /// Draws the quads of <paramref name="text"/>'s glyphs grown by <paramref name="grow"/> texels each side,
-    /// for a shader that draws around the glyph (a text's edge).
-    /// </summary>
-    public void DrawGrown(string text, Vector2 position, float size, float spacing, float grow, Color tint)
+    public void Draw(string text, Vector2 position, float size, float spacing, Color tint)
     {
         if (glyphs.Length == 0) return;
         float scale = size / BaseSize;
@@ -118,21 +111,18 @@ public sealed class GlyphTable
                 x = 0;
                 continue;
             }
-            if (c != ' ' && c != '\t') Quad(Texture, g, new Vector2(position.X + x, position.Y + y), scale, DrawnPadding, grow, tint);
+            if (c != ' ' && c != '\t') Quad(g, new Vector2(position.X + x, position.Y + y), scale, tint);
             x += g.AdvanceX == 0 ? g.Source.Width * scale + spacing : g.AdvanceX * scale + spacing;
         }
     }
 
-    /// <summary>
-    /// One glyph's quad: its atlas rectangle grown by <paramref name="padding"/> texels each side,
-    /// placed <paramref name="grow"/> texels further out (an outline's reach), at <paramref name="scale"/> pixels a texel.
-    /// </summary>
-    static void Quad(Texture2D texture, in Glyph g, Vector2 at, float scale, int padding, float grow, Color tint)
+    /// <summary>One glyph's quad: its atlas rectangle with <see cref="DrawnPadding"/> texels around it, at <paramref name="scale"/> pixels a texel.</summary>
+    void Quad(in Glyph g, Vector2 at, float scale, Color tint)
     {
-        float pad = padding + grow;
+        int pad = DrawnPadding;
         var dest = new Rectangle(at.X + g.OffsetX * scale - pad * scale, at.Y + g.OffsetY * scale - pad * scale,
             (g.Source.Width + 2f * pad) * scale, (g.Source.Height + 2f * pad) * scale);
         var source = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + 2f * pad, g.Source.Height + 2f * pad);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(Texture, source, dest, Vector2.Zero, 0, tint);
     }
 }

@@ -103,9 +103,47 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         if (image.Sprite is { } sprite && sprites.TryDraw(ui, sprite, new(p.X, p.Y, w, p.H), color)) return;
         float radius = image.CornerRadius * p.Scale;
         if (radius > 0 && color.A >= 230 && w >= 24 && p.H >= 24) Finished(p.X, p.Y, w, p.H, radius, color, p.Scale);
-        else if (radius > 0) ui.RoundedRect(p.X, p.Y, w, p.H, radius, color);
+        else if (radius > 0)
+        {
+            // A see-through panel under opaque ones (the deck under its cards) leaves out what they cover.
+            holes.Clear();
+            if (!clips.Clipping) CoveredBy(image.GameObject, holes);
+            ui.RoundedRectWithHoles(p.X, p.Y, w, p.H, radius, color, holes);
+        }
         else if (color.A >= 230 && w >= 24 && p.H >= 24 && p.H < 600) Strip(p.X, p.Y, w, p.H, color, p.Scale);
         else ui.Rect(p.X, p.Y, w, p.H, color);
+    }
+
+    readonly List<Rectangle> holes = [];
+
+    /// <summary>
+    /// Adds the places below <paramref name="go"/> that an opaque finished panel among its descendants
+    /// covers whole: its full width between its rounded corners, a pixel in from every edge. Only what is
+    /// surely drawn counts: active, visible, unclipped, in this canvas, drawn as a panel (no sprite) and
+    /// fully opaque.
+    /// </summary>
+    void CoveredBy(GameObject go, List<Rectangle> found)
+    {
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || child.GetComponent<Canvas>() is not null || child.GetComponent<UIClip>() is not null) continue;
+            var behaviours = child.Behaviours;
+            for (int k = 0; k < behaviours.Count; k++)
+            {
+                if (behaviours[k] is not UIImage { Visible: true, Sprite: null } image || image.FillAmount < 1) continue;
+                if (Place(image) is not { } p || ToColor(image.Color, image.EffectiveAlpha).A != 255) continue;
+                float radius = image.CornerRadius * p.Scale;
+                // The conditions under which DrawImage draws it finished, body and foot opaque.
+                if (radius <= 0 || p.W < 24 || p.H < 24) continue;
+                float corner = MathF.Min(radius, MathF.Min(p.W, p.H) / 2);
+                float margin = 1 / MathF.Max(ui.Box.Scale, 0.01f);
+                float top = p.Y + corner + margin, bottom = p.Y + p.H - corner - margin;
+                if (p.W > 2 * margin && bottom > top) found.Add(new Rectangle(p.X + margin, top, p.W - 2 * margin, bottom - top));
+            }
+            CoveredBy(child, found);
+        }
     }
 
     /// <summary>
@@ -228,8 +266,8 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
             if (rich) DrawRuns(look.Parts, x, y, size, slot, baseColour, alpha);
             else
             {
-                ui.Text(line, new Vector2(x, y), size, baseColour, slot);
-                if (text.Bold) ui.Text(line, new Vector2(x + MathF.Max(1, drawn * 0.03f), y), size, baseColour, slot);
+                if (text.Bold) ui.BoldText(line, new Vector2(x, y), size, MathF.Max(1, drawn * 0.03f), baseColour, slot);
+                else ui.Text(line, new Vector2(x, y), size, baseColour, slot);
             }
             y += lineHeight;
         }

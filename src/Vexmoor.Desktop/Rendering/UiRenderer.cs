@@ -100,6 +100,53 @@ public sealed class UiRenderer(FontLibrary fonts)
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), r, RoundedSegments, color);
     }
 
+    readonly List<PanelBands.Piece> pieces = [];
+    readonly List<float> bandEdges = [];
+
+    /// <summary>
+    /// <see cref="RoundedRect"/> less <paramref name="holes"/>, places that opaque panels drawn over it
+    /// later cover at once. The corners and the bands above and below the holes are the same triangles
+    /// raylib draws, so every pixel outside the holes is drawn exactly as before.
+    /// </summary>
+    public void RoundedRectWithHoles(float x, float y, float w, float h, float radius, Color color, List<Rectangle> holes)
+    {
+        float roundness = Math.Clamp(radius / MathF.Max(1, MathF.Min(w, h) / 2), 0, 1);
+        // raylib's own corner radius for that roundness.
+        float r = w > h ? h * roundness / 2 : w * roundness / 2;
+        if (holes.Count == 0 || r <= 0 || w < 1 || h - 2 * r <= 0)
+        {
+            RoundedRect(x, y, w, h, radius, color);
+            return;
+        }
+        Sector(new Vector2(x + r, y + r), r, 180, 270, color);
+        Sector(new Vector2(x + w - r, y + r), r, 270, 360, color);
+        Sector(new Vector2(x + w - r, y + h - r), r, 0, 90, color);
+        Sector(new Vector2(x + r, y + h - r), r, 90, 180, color);
+        Quad(x + r, y, x + w - r, y + r, color);
+        Quad(x + r, y + h - r, x + w - r, y + h, color);
+        PanelBands.Cut(x, x + w, y + r, y + h - r, holes, pieces, bandEdges);
+        foreach (var piece in pieces) Quad(piece.Left, piece.Top, piece.Right, piece.Bottom, color);
+    }
+
+    /// <summary>A flat rectangle by its edges, drawn as raylib draws a rectangle.</summary>
+    static void Quad(float left, float top, float right, float bottom, Color color)
+    {
+        var texture = Raylib.GetShapesTexture();
+        var source = Raylib.GetShapesTextureRectangle();
+        float u0 = source.X / texture.Width, u1 = (source.X + source.Width) / texture.Width;
+        float v0 = source.Y / texture.Height, v1 = (source.Y + source.Height) / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(right, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void RoundedOutline(float x, float y, float w, float h, float radius, float thick, Color color)
     {
         float r = Math.Clamp(radius / MathF.Max(1, MathF.Min(w, h) / 2), 0, 1);
@@ -208,12 +255,10 @@ public sealed class UiRenderer(FontLibrary fonts)
         glyphs.Draw(text, origin, size, spacing, color);
     }
 
-    readonly TextEdgeShader edgeShader = new();
-
     /// <summary>
     /// The dark edge of a text drawn as <see cref="Text"/> would place it: the text laid <paramref name="reach"/>
-    /// (design units) to the left, right, above and below, in <paramref name="color"/>. One pass where the
-    /// atlas's padding allows, else the four layers themselves.
+    /// (design units) to the left, right, above and below, in <paramref name="color"/>. The text is
+    /// looked up and measured once for the four.
     /// </summary>
     public void TextEdge(string text, Vector2 position, float size, float reach, Color color, FontSlot slot, Vector2 anchor = default)
     {
@@ -221,18 +266,22 @@ public sealed class UiRenderer(FontLibrary fonts)
         size = TextSize(size);
         var glyphs = Fonts.For(slot, text, size * box.Scale);
         var origin = position - glyphs.Measure(text, size, 0) * anchor;
-        float texels = reach * glyphs.BaseSize / size;
-        if (texels <= TextEdgeShader.MaxReach(glyphs.Padding) && edgeShader.Available)
-        {
-            edgeShader.Begin(glyphs.Texture, texels);
-            glyphs.DrawGrown(text, origin, size, 0, texels, color);
-            edgeShader.End();
-            return;
-        }
         glyphs.Draw(text, origin + new Vector2(-reach, 0), size, 0, color);
         glyphs.Draw(text, origin + new Vector2(reach, 0), size, 0, color);
         glyphs.Draw(text, origin + new Vector2(0, -reach), size, 0, color);
         glyphs.Draw(text, origin + new Vector2(0, reach), size, 0, color);
+    }
+
+    /// <summary>Bold text: <see cref="Text"/> drawn where it stands and again <paramref name="shift"/> (design units) to the right.</summary>
+    public void BoldText(string text, Vector2 position, float size, float shift, Color color, FontSlot slot, Vector2 anchor = default)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0) return;
+        size = TextSize(size);
+        if (TextShrink >= 0.999f && size * box.Scale < SmallestText) SmallestText = size * box.Scale;
+        var glyphs = Fonts.For(slot, text, size * box.Scale);
+        var origin = position - glyphs.Measure(text, size, 0) * anchor;
+        glyphs.Draw(text, origin, size, 0, color);
+        glyphs.Draw(text, origin + new Vector2(shift, 0), size, 0, color);
     }
 
     /// <summary>Text scaled about its anchor (for pop-in letters).</summary>
