@@ -273,7 +273,7 @@ public sealed class ServerBenchmark : IBenchmark
         double window = (measureTo - measureFrom) / (double)Stopwatch.Frequency;
         double Ms(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
 
-        string storeText = setup.Store == "sqlite" ? "SQLite WAL synchronous=FULL, group commit" : "PostgreSQL synchronous_commit=on, prepared statements";
+        string storeText = setup.Store == "sqlite" ? "SQLite WAL, group commit, each group flushed to disk before its answers" : "PostgreSQL synchronous_commit=on, prepared statements";
         Console.WriteLine($"server saves: {clients} clients, {seconds} s measured after {warmup} s warm-up, profile {bytes / 1024.0:F1} KiB (7 categories), {storeText}, {setup}");
         Console.WriteLine($"  saves/s      {all.Length / window,10:F0}");
         Console.WriteLine($"  p50 ms       {Ms(0.50),10:F2}");

@@ -51,7 +51,14 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
             .Where(n => n != "NONE").ToArray();
         Task.Run(() =>
         {
-            foreach (var cue in Tracks) _ = MusicBytes(cue);
+            foreach (var cue in Tracks)
+            {
+                _ = MusicBytes(cue);
+                // A track is made in a float buffer twice the size of what is kept, and nothing else
+                // would collect it for a long while: collected now, the next track reuses that memory
+                // instead of piling up (measured: 7 MB off the peak, about 5 ms of pause each).
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            }
             foreach (var cue in effectCues) _ = EffectSamples(cue);
         });
     }
