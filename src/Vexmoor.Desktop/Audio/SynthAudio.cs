@@ -38,6 +38,7 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<short[]>> renderedEffects = new();
     static readonly Lazy<short[]> Loaded = new(Array.Empty<short>());
     Music? music;
+    string? pendingCue;
     float musicVolume = 1;
     bool pausedByGame;
     bool pausedByFocus;
@@ -63,13 +64,17 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
         });
     }
 
-    RenderedTrack MusicBytes(string cue) => renderedMusic.GetOrAdd(cue, c => new Lazy<RenderedTrack>(() =>
+    Lazy<RenderedTrack> Track(string cue) => renderedMusic.GetOrAdd(cue, static c => new Lazy<RenderedTrack>(() => MakeTrack(c)));
+
+    RenderedTrack MusicBytes(string cue) => Track(cue).Value;
+
+    static RenderedTrack MakeTrack(string cue)
     {
-        var samples = MusicSynth.Render(c);
+        var samples = MusicSynth.Render(cue);
         var wav = new RenderedTrack(MusicSynth.WavLength(samples.Length));
         MusicSynth.WriteWav(samples, new Span<byte>((void*)wav.Data, wav.Length));
         return wav;
-    })).Value;
+    }
 
     short[] EffectSamples(string cue) =>
         renderedEffects.GetOrAdd(cue, c => new Lazy<short[]>(() => SynthBuffer.ToPcm16(CueSynth.Render(c)))).Value;
@@ -116,12 +121,30 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
     {
         musicVolume = volume;
         pausedByGame = false;
-        if (MusicCue == cue && music is not null) { ApplyMusicState(); return; }
+        if (MusicCue == cue && (music is not null || pendingCue == cue)) { ApplyMusicState(); return; }
         StopMusic();
         MusicCue = cue;
         if (!Available) return;
+        if (Track(cue).IsValueCreated)
+        {
+            StartStream(cue, Track(cue).Value);
+            return;
+        }
+        // Asked for in the first second or so, before the worker has made it: made ahead of the
+        // worker's queue and started by Update once there, so no frame waits for it.
+        pendingCue = cue;
+        Task.Run(() => MakeNow(cue));
+    }
+
+    void MakeNow(string cue)
+    {
+        try { _ = MusicBytes(cue); }
+        catch (Exception e) { Log.Error($"Music {cue} could not be made: {e.Message}"); }
+    }
+
+    void StartStream(string cue, RenderedTrack wav)
+    {
         // The streamer reads the track's bytes where they were made, for as long as it plays.
-        var wav = MusicBytes(cue);
         var stream = Raylib.LoadMusicStreamFromMemory(ExtensionPointer, (byte*)wav.Data, wav.Length);
         if (stream.FrameCount == 0)
         {
@@ -167,6 +190,7 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
     public void StopMusic()
     {
         MusicCue = null;
+        pendingCue = null;
         if (music is not { } m) return;
         Raylib.StopMusicStream(m);
         Raylib.UnloadMusicStream(m);
@@ -176,6 +200,11 @@ public sealed unsafe class SynthAudio : IAudioOutput, IDisposable
     /// <summary>Feeds the music streamer; once per drawn frame.</summary>
     public void Update()
     {
+        if (pendingCue is { } cue && Track(cue).IsValueCreated)
+        {
+            pendingCue = null;
+            StartStream(cue, Track(cue).Value);
+        }
         if (music is { } m && !pausedByGame && !pausedByFocus) Raylib.UpdateMusicStream(m);
     }
 
