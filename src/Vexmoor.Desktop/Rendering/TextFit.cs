@@ -38,7 +38,7 @@ public sealed class TextFit(UiRenderer ui)
         ui.TextShrink = 1;
         try
         {
-            float restW = w / k, restH = h / k, restSize = size / k, floor = ui.TextSize(0);
+            float restW = w / k, restH = h / k, restSize = size / k, floor = ui.TextSize(0, Slot(t));
             var state = states.GetOrCreateValue(t);
             if (!ReferenceEquals(state.Text, t.Text) || !ReferenceEquals(state.Short, t.ShortText) || state.W != restW ||
                 state.H != restH || state.Size != restSize || state.Floor != floor || state.Scale != ui.Box.Scale)
@@ -56,9 +56,11 @@ public sealed class TextFit(UiRenderer ui)
     // so inside For they would be garbage on every frame, not only when a text changes.
     Choice ChooseFor(UIText t, float w, float h, float size)
     {
-        var slot = FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(t.Text);
-        return Choose(t.Text, t.ShortText, t.Wrap, w, h, size, (text, s) => ui.MeasureText(text, s, slot).X, ui.TextSize);
+        var slot = Slot(t);
+        return Choose(t.Text, t.ShortText, t.Wrap, w, h, size, (text, s) => ui.MeasureText(text, s, slot).X, s => ui.TextSize(s, slot));
     }
+
+    static FontSlot Slot(UIText t) => FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(t.Text);
 
     const string Ellipsis = "…";
     const float Slack = 0.5f;
