@@ -107,21 +107,7 @@ public sealed class TextFit(UiRenderer ui)
     static List<string> Lines(string text, bool wrap, float w, float size, Func<string, float, float> measure)
     {
         if (!wrap) return [.. text.Split('\n')];
-        var lines = TextLayout.Wrap(text, w, x => measure(x, size));
-        // Japanese line rules: no line starts with a long-vowel mark or a small kana, and a last
-        // character is not left alone; the letters before them move down with them.
-        for (int i = 1; i < lines.Count; i++)
-            while (lines[i].Length > 0 && NoLineStart.Contains(lines[i][0]) && lines[i - 1].Length > 1 && TextLayout.IsCjk(lines[i - 1][^1]))
-                MoveDown(lines, i);
-        if (lines.Count > 1 && lines[^1].Length == 1 && lines[^2].Length >= 3 && TextLayout.IsCjk(lines[^1][0]) && TextLayout.IsCjk(lines[^2][^1]))
-            MoveDown(lines, lines.Count - 1);
-        return lines;
-    }
-
-    static void MoveDown(List<string> lines, int i)
-    {
-        lines[i] = lines[i - 1][^1] + lines[i];
-        lines[i - 1] = lines[i - 1][..^1];
+        return TextLayout.Wrap(text, w, x => measure(x, size));
     }
 
     static float BlockHeight(int lines, float drawnSize) => drawnSize * 1.2f * lines - drawnSize * 0.2f;
@@ -153,7 +139,7 @@ public sealed class TextFit(UiRenderer ui)
         return false;
     }
 
-    const string NoLineStart = "ーァィゥェォッャュョヮヵヶぁぃぅぇぉっゃゅょゎ";
+    const string NoLineStart = TextLayout.NoLineStart;
 
     static bool BreaksAnywhere(char c) => (TextLayout.IsCjk(c) && !IsKatakana(c)) || (c >= 0xAC00 && c <= 0xD7A3);
 
