@@ -58,6 +58,8 @@ public class BattleWindowTests
             // The lines the measuring tool reads: the launch to the first battle frame, the frames after it, memory.
             Assert.Matches(@"first frame shown: frame \d+, \d+ ms after launch", output);
             Assert.Matches(@"next 30 frames: worst \d+\.\d\d ms \(frame \d+\)", output);
+            // Portraits, card pictures and glyph atlases of the battle view are all made behind the spinner.
+            Assert.Contains("built in the first two shown frames: 0 pictures and glyph atlases", output);
             Assert.Matches(@"memory: peak resident [1-9]\d*\.\d MB, resident at exit \d+\.\d MB", output);
             var image = Raylib.LoadImage(shot);
             try

@@ -86,7 +86,8 @@ public sealed class BattleRenderer : IDisposable
     }
     public int Objects { get; private set; }
 
-    public unsafe void Draw(Camera camera, Letterbox box, int framebufferWidth, int framebufferHeight, float realTime)
+    /// <param name="warmStates">Also draw each way of drawing a model once (see <see cref="DrawEveryState"/>).</param>
+    public unsafe void Draw(Camera camera, Letterbox box, int framebufferWidth, int framebufferHeight, float realTime, bool warmStates = false)
     {
         time = realTime;
         frame++;
@@ -98,6 +99,7 @@ public sealed class BattleRenderer : IDisposable
         shader.SetLights(lit);
         mapShader.SetLights(lit);
         Rlgl.DrawRenderBatchActive();
+        if (warmStates) DrawEveryState(camera, x, framebufferHeight - y - h, w, h);
         mapLayer.Draw(camera, box, framebufferWidth, framebufferHeight, mapShader, drawMap, models.Map);
         Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
         WorldPass.Begin(camera);
@@ -125,6 +127,34 @@ public sealed class BattleRenderer : IDisposable
         WorldPass.End();
         Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         DrawCalls = calls;
+    }
+
+    /// <summary>
+    /// The software renderer builds its code for a way of drawing (culling, blending, depth
+    /// writes) the first time a draw uses it, tens of milliseconds each: a zone or a glow first
+    /// seen mid-battle stalled that frame. Drawing each once here, where the room's picture is
+    /// laid over it straight after, builds them all behind the spinner.
+    /// </summary>
+    void DrawEveryState(Camera camera, int x, int bottom, int w, int h)
+    {
+        var mark = models.SameHeroMark;
+        var world = Matrix4x4.CreateTranslation(camera.Position + camera.Forward * 4);
+        var mirrored = Matrix4x4.CreateScale(-1, 1, 1) * world;
+        Rlgl.Viewport(x, bottom, w, h);
+        WorldPass.Begin(camera);
+        shader.SetViewPosition(camera.Position);
+        foreach (int cull in (ReadOnlySpan<int>)[1, -1, 0])
+        {
+            WorldPass.CullFarFaces(cull);
+            DrawModel(mark, cull < 0 ? mirrored : world, Color.White, 0.5f);
+        }
+        Rlgl.DisableDepthMask();
+        DrawModel(mark, world, new Color(255, 255, 255, 128), -0.4f);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawModel(mark, world, Color.White, -0.5f);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        WorldPass.End();
     }
 
     int DrawModel(ModelAsset model, Matrix4x4 world, Color tint, float glow) => DrawModel(model, world, tint, glow, material, shader);

@@ -63,8 +63,27 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     readonly bool lobbyFlow;
 
     public InGameManager? Battle => gm;
-    /// <summary>The spinner stays until the battle has started.</summary>
-    public bool ShowsContent => gm is not null;
+    /// <summary>The spinner stays until the battle has started and its first frames were drawn behind it.</summary>
+    public bool ShowsContent => gm is not null && !warming;
+
+    /// <summary>
+    /// From the battle's start until the host has seen it drawn with nothing left to make: the
+    /// spinner stays over it, so what a first frame builds (the renderer's states for each way
+    /// of drawing, pictures, glyphs) is built while nobody waits on a frame.
+    /// </summary>
+    bool warming;
+    int warmFrame;
+    public bool WarmingUp => warming && gm is not null;
+
+    /// <summary>Whether the sign-in's spinner was left up for the warm-up to take down.</summary>
+    bool spinnerHeld;
+
+    public void WarmedUp()
+    {
+        warming = false;
+        if (spinnerHeld) LoadingPop.HidePop();
+        spinnerHeld = false;
+    }
     public StartupFlow? Startup => flow;
     public BattleRenderer? Renderer => renderer;
 
@@ -87,6 +106,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
     {
         flow = new StartupFlow(server.Connect, BattleSession.SignIn, signedIn =>
         {
+            spinnerHeld = signedIn;
             if (!signedIn)
             {
                 Log.Warning("Signing in failed; this battle is played on a local profile.");
@@ -97,7 +117,7 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
             }
             LanguageChoice.ApplyToProfile();
             StartBattle();
-        }, retryOnFailure, () => server.Ready);
+        }, retryOnFailure, () => server.Ready, keepSpinner: true);
         flow.Begin();
     }
 
@@ -108,6 +128,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         renderer?.Prepare(finish: true);
         gm = BattleSession.Start(seed + (ulong)battles, options.Autoplay, lobbyFlow ? GameManager.Instance.PlayMode : 1);
         battles++;
+        warming = true;
+        warmFrame = 0;
         Log.Info($"Battle {battles} started in {LanguageManager.Instance.Language}.");
         camera.Place(gm.GameObject);
         BattleScreens.Attach(gm, camera.Rule);
@@ -177,7 +199,8 @@ public sealed class BattleScreen : IScreen, ISceneDrawer
         var cam = Camera.Main;
         camera.Apply(cam);
         cam.Position = BattleCamera.EyePosition() + renderer.Feedback.Shake((float)GameTime.UnscaledTime);
-        renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime);
+        // The first hidden frame also draws every way the battle ever draws, once, under its own picture.
+        renderer.Draw(cam, box, framebufferWidth, framebufferHeight, (float)GameTime.UnscaledTime, warmStates: warming && warmFrame++ == 0);
     }
 
     /// <summary>The running battle's room is laid over the canvas and the bars beside it are cleared with it.</summary>

@@ -43,6 +43,17 @@ public sealed class FontLibrary : IDisposable
 
     GlyphTable? fallback;
 
+    /// <summary>Atlases built so far, counting every rebuild for new characters.</summary>
+    public int AtlasBuilds
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in caches.Values) n += c.Rebuilds;
+            return n;
+        }
+    }
+
     /// <summary>
     /// Notes the characters of a text that will be drawn this frame without building the atlas
     /// yet, so a frame full of new texts rebuilds each atlas once, not once per text.

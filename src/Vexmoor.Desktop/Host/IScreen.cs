@@ -15,4 +15,12 @@ public interface IScreen
     void Exit();
     /// <summary>Whether the screen shows what it is for, not a loading spinner (the launch is timed to the first such frame).</summary>
     bool ShowsContent => true;
+
+    /// <summary>
+    /// Whether the screen draws its content hidden (behind the spinner) so that everything the
+    /// content needs is made before it shows; the host calls <see cref="WarmedUp"/> once a frame
+    /// left nothing to make.
+    /// </summary>
+    bool WarmingUp => false;
+    void WarmedUp() { }
 }

@@ -53,10 +53,18 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames spent before the screen showed what it is for (the spinner's), and the launch time to that frame.</summary>
     int? firstShownFrame;
     double launchMilliseconds;
+    /// <summary>Pictures and glyph atlases made up to the first shown frame, and up to the end of the one after it.</summary>
+    int madeBeforeShown, madeByFirstTwo = -1, builtBeforeFrame;
     long allocatedAtShown;
     int framesRun;
     /// <summary>How many frames from the first shown one are checked for a stall.</summary>
     public const int EarlyFrames = 30;
+    /// <summary>
+    /// Hidden frames a screen's warm-up takes: the first draws everything once (and asks for the
+    /// pictures it lacks), the next ones draw them; a card that never holds still ends it at the last.
+    /// </summary>
+    public const int MinWarmUpFrames = 2, MaxWarmUpFrames = 8;
+    int warmUpFrames;
     readonly DesktopApplication application = new();
     WindowPlacement? restoredPlacement;
 
@@ -234,6 +242,7 @@ public sealed class WindowHost : IDisposable
         while (!pump.CloseRequested && !Raylib.WindowShouldClose())
         {
             frameWatch.Restart();
+            if (firstShownFrame is null) builtBeforeFrame = BuiltSoFar();
             double now = real.Elapsed.TotalSeconds;
             double dt = now - lastTime;
             lastTime = now;
@@ -269,8 +278,13 @@ public sealed class WindowHost : IDisposable
                 firstShownFrame = frame - 1;
                 launchMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 allocatedAtShown = GC.GetAllocatedBytesForCurrentThread();
+                madeBeforeShown = builtBeforeFrame;
                 if (options.QuitWhenShown) closeRequested = true;
             }
+            // The frame after the first shown one makes the pictures the first asked for.
+            if (firstShownFrame is int s && frame - 1 == s + 1) madeByFirstTwo = BuiltSoFar();
+            // After the shown check: the frame that ends a warm-up was itself drawn hidden.
+            EndWarmUp();
             if (last || application.QuitRequested || closeRequested) break;
             PaceFrame(now, real);
         }
@@ -307,6 +321,9 @@ public sealed class WindowHost : IDisposable
         if (firstShownFrame is int shown)
         {
             Console.WriteLine(string.Format(inv, "first frame shown: frame {0}, {1:0} ms after launch, the frame itself {2:0.0} ms", shown + 1, launchMilliseconds, stats.Worst(shown, 1)?.Milliseconds ?? 0));
+            // Whatever a shown frame still builds is a stall the warm-up behind the spinner should have taken.
+            if (madeByFirstTwo >= 0)
+                Console.WriteLine($"built in the first two shown frames: {madeByFirstTwo - madeBeforeShown} pictures and glyph atlases");
             // The first shown frame is the one that started it; the stalls that matter come after.
             if (stats.Worst(shown + 1, EarlyFrames) is { } worst)
                 Console.WriteLine(string.Format(inv, "next {0} frames: worst {1:0.00} ms (frame {2})", EarlyFrames, worst.Milliseconds, worst.Index + 1));
@@ -320,6 +337,25 @@ public sealed class WindowHost : IDisposable
                 rss.PeakKb / 1024.0, rss.CurrentKb / 1024.0, GC.GetTotalMemory(false) / 1048576.0));
     }
 
+    /// <summary>What the window has built on the fly: portraits, card pictures, glyph atlases (new characters).</summary>
+    int BuiltSoFar() => (portraits?.Made ?? 0) + (cardPictures?.Made ?? 0) + (fonts?.AtlasBuilds ?? 0);
+
+    void EndWarmUp()
+    {
+        if (screen is not { WarmingUp: true } warming)
+        {
+            warmUpFrames = 0;
+            return;
+        }
+        warmUpFrames++;
+        bool making = portraits?.HasPending == true || cardPictures?.HasPending == true;
+        if (warmUpFrames >= MaxWarmUpFrames || (warmUpFrames >= MinWarmUpFrames && !making))
+        {
+            warmUpFrames = 0;
+            warming.WarmedUp();
+        }
+    }
+
     CardPictures.Painter? paintCard;
     void PaintCard(UiRenderer ui, int kind, Rectangle r, Color tint) => GameSprites.PaintHeroCard(ui, portraits!, kind, r, tint);
 
@@ -330,6 +366,7 @@ public sealed class WindowHost : IDisposable
         sections?.Begin();
         portraits?.RenderPending();
         if (portraits is not null && ui is not null) cardPictures?.RenderPending(ui, paintCard ??= PaintCard);
+        if (cardPictures is not null) cardPictures.Unhurried = screen is { WarmingUp: true };
         Raylib.BeginDrawing();
         // A clear under a picture that covers the window is work thrown away, and it would make
         // the picture's copy wait for the clear to be done.

@@ -20,6 +20,7 @@ public sealed class StartupFlow
     readonly Action<bool> onDone;
     readonly bool retryOnFailure;
     readonly Func<bool>? connectReady;
+    readonly bool keepSpinner;
     int run;
 
     /// <param name="connect">Points the client at a server (starting the game's own when needed); false when none can be reached.</param>
@@ -30,8 +31,10 @@ public sealed class StartupFlow
     /// Whether <paramref name="connect"/> would answer at once (a server started in the background is up):
     /// the flow then connects as soon as it is, with no spinner lead, and no frame waits on the server.
     /// </param>
-    public StartupFlow(Func<bool> connect, Action<Action<bool>> signIn, Action<bool> onDone, bool retryOnFailure = true, Func<bool>? connectReady = null)
+    /// <param name="keepSpinner">On success the spinner stays up for <paramref name="onDone"/>'s owner to hide (it makes its screen behind it first).</param>
+    public StartupFlow(Func<bool> connect, Action<Action<bool>> signIn, Action<bool> onDone, bool retryOnFailure = true, Func<bool>? connectReady = null, bool keepSpinner = false)
     {
+        this.keepSpinner = keepSpinner;
         this.connectReady = connectReady;
         this.connect = connect;
         this.signIn = signIn;
@@ -91,7 +94,7 @@ public sealed class StartupFlow
                 Fail("sign-in failed");
                 return;
             }
-            LoadingPop.HidePop();
+            if (!keepSpinner) LoadingPop.HidePop();
             Step = StartupStep.Ready;
             StatusText = LanguageManager.Instance.GetWelcomeText();
             Log.Info($"Start-up: signed in (attempt {Attempts}).");

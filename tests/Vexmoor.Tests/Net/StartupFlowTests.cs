@@ -21,7 +21,7 @@ public class StartupFlowTests : KitFixture
     }
 
     /// <summary>A flow whose server and sign-in answer from the queues (true when a queue is empty); sign-in answers on the next frame.</summary>
-    StartupFlow Flow(bool retry = true, bool holdSignIn = false) => new(
+    StartupFlow Flow(bool retry = true, bool holdSignIn = false, bool keepSpinner = false) => new(
         () => { connects++; return connectAnswers.Count == 0 || connectAnswers.Dequeue(); },
         answer =>
         {
@@ -30,7 +30,7 @@ public class StartupFlowTests : KitFixture
             bool ok = signInAnswers.Count == 0 || signInAnswers.Dequeue();
             Run.NextFrame(() => answer(ok));
         },
-        done.Add, retry);
+        done.Add, retry, keepSpinner: keepSpinner);
 
     static void Settle() => Advance(StartupFlow.SpinnerLead + 0.5f);
 
@@ -89,6 +89,20 @@ public class StartupFlowTests : KitFixture
         Assert.Equal(StartupStep.Ready, flow.Step);
         Assert.Equal([true], done);
         Assert.Null(flow.Failure);
+        Assert.Null(LoadingPop.Current);
+        Assert.Equal(0, UEPopup.popupCount);
+    }
+
+    [Fact]
+    public void A_flow_that_keeps_the_spinner_hands_over_with_it_still_up_for_the_owner_to_hide()
+    {
+        var flow = Flow(keepSpinner: true);
+        flow.Begin();
+        Settle();
+        Assert.Equal([true], done);
+        Assert.True(LoadingPop.Current!.Showing);
+        LoadingPop.HidePop();
+        Settle();
         Assert.Null(LoadingPop.Current);
         Assert.Equal(0, UEPopup.popupCount);
     }

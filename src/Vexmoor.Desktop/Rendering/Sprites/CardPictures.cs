@@ -53,8 +53,25 @@ public sealed class CardPictures : IDisposable
             return true;
         }
         askedThisFrame[key] = frame;
-        if (askedLastFrame.ContainsKey(key) && wanted.Count < MostMadeAFrame && !wanted.Contains(key)) wanted.Add(key);
+        if (askedLastFrame.ContainsKey(key) && (Unhurried || wanted.Count < MostMadeAFrame) && !wanted.Contains(key)) wanted.Add(key);
         return false;
+    }
+
+    /// <summary>Card pictures made so far.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Every card asked for is made at the next chance, not a few a frame (while a screen is made behind the spinner).</summary>
+    public bool Unhurried { get; set; }
+
+    /// <summary>Whether a card asked for this frame has no picture yet (a later frame makes it if the card holds still).</summary>
+    public bool HasPending
+    {
+        get
+        {
+            if (wanted.Count > 0) return true;
+            foreach (var key in askedThisFrame.Keys) if (!pictures.ContainsKey(key)) return true;
+            return false;
+        }
     }
 
     /// <summary>Makes the pictures asked for and drops the unused ones; called once a frame outside any drawing pass.</summary>
@@ -117,6 +134,7 @@ public sealed class CardPictures : IDisposable
         // Laid down pixel for pixel: nearest sampling copies it exactly.
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         pictures[key] = new Picture(texture, left, top) { LastUsed = frame };
+        Made++;
     }
 
     public void Dispose()

@@ -38,6 +38,12 @@ public sealed class HeroPortraits : IDisposable
         return null;
     }
 
+    /// <summary>Portraits rendered so far.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Whether a picture was asked for that the next <see cref="RenderPending"/> makes.</summary>
+    public bool HasPending => pending.Count > 0 || turnWanted is not null;
+
     /// <summary>Whether the picture of a hero kind is rendered (asks for nothing).</summary>
     public bool Has(int heroKind) => done.ContainsKey(heroKind);
 
@@ -80,6 +86,7 @@ public sealed class HeroPortraits : IDisposable
                 Render(model, rt, Size, MathF.PI - 0.5f);
                 foreach (var (mesh, _) in model.Parts) Raylib.UnloadMesh(mesh);
                 done[kind] = ToPlainTexture(rt);
+                Made++;
             }
         }
         RenderTurned();
