@@ -271,7 +271,8 @@ public sealed class WindowHost : IDisposable
                 double total = frameWatch.Elapsed.TotalMilliseconds;
                 stats.Add(total);
                 // The tail that matters is past the start-up frames, which are reported on their own.
-                sections!.EndFrame(frame - 1, total, firstShownFrame is int shownAt && frame - 1 > shownAt + EarlyFrames);
+                int sinceShown = firstShownFrame is int shownAt ? frame - 1 - shownAt : -1;
+                sections!.EndFrame(frame - 1, total, sinceShown > EarlyFrames, sinceShown is > 0 and <= EarlyFrames);
             }
             if (firstShownFrame is null && screen is { ShowsContent: true })
             {
@@ -326,7 +327,10 @@ public sealed class WindowHost : IDisposable
                 Console.WriteLine($"built in the first two shown frames: {madeByFirstTwo - madeBeforeShown} pictures and glyph atlases");
             // The first shown frame is the one that started it; the stalls that matter come after.
             if (stats.Worst(shown + 1, EarlyFrames) is { } worst)
+            {
                 Console.WriteLine(string.Format(inv, "next {0} frames: worst {1:0.00} ms (frame {2})", EarlyFrames, worst.Milliseconds, worst.Index + 1));
+                if (sections?.SlowestEarlyFrame() is { } parts) Console.WriteLine("  by part: " + parts);
+            }
             // The frame loop's own garbage (not the server's threads): what the collector has to clear during play.
             if (framesRun - 1 > shown)
                 Console.WriteLine(string.Format(inv, "allocated on the frame loop after it: {0:0} bytes a frame",
