@@ -103,34 +103,14 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites, StillPic
         for (int i = 0; i < behaviours.Count; i++)
         {
             if (behaviours[i] is not UIGraphic { Visible: true } g || Place(g) is not { } p) continue;
-            hash.Add(p);
-            hash.Add(g.EffectiveAlpha);
-            hash.Add(g.Color);
-            switch (g)
+            hash.Add(HashCode.Combine(p, g.EffectiveAlpha, g.Color));
+            hash.Add(g switch
             {
-                case UIImage image:
-                    hash.Add(image.Sprite);
-                    hash.Add(image.FillAmount);
-                    hash.Add(image.CornerRadius);
-                    break;
-                case UIText text:
-                    hash.Add(text.Text);
-                    hash.Add(text.ShortText);
-                    hash.Add(text.FontName);
-                    hash.Add(text.FontSize);
-                    hash.Add(text.Alignment);
-                    hash.Add(text.OutlineColor);
-                    hash.Add(text.Bold);
-                    hash.Add(text.Wrap);
-                    hash.Add(text.Fit);
-                    hash.Add(text.RichText);
-                    break;
-                case UISlider slider:
-                    hash.Add(slider.Value);
-                    hash.Add(slider.FillColor);
-                    hash.Add(slider.HandleColor);
-                    break;
-            }
+                UIImage m => HashCode.Combine(m.Sprite, m.FillAmount, m.CornerRadius),
+                UIText t => HashCode.Combine(HashCode.Combine(t.Text, t.ShortText, t.FontName, t.FontSize, t.Alignment), t.OutlineColor, t.Bold, t.Wrap, t.Fit, t.RichText),
+                UISlider s => HashCode.Combine(s.Value, s.FillColor, s.HandleColor),
+                _ => 0,
+            });
             minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X + p.W); maxY = MathF.Max(maxY, p.Y + p.H);
         }
