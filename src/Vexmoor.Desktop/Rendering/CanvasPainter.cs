@@ -44,7 +44,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites, StillPic
                 ui.TextShrink = MathF.Min(1, p.Scale);
                 var (shown, size) = Shown(t, p);
                 var look = Look(t, shown, size, p.W);
-                ui.Fonts.Prepare(look.Slot, look.Plain, ui.TextSize(size) * ui.Box.Scale);
+                ui.Fonts.Prepare(look.Slot, look.Plain, ui.TextSize(size, look.Slot) * ui.Box.Scale);
                 ui.TextShrink = 1;
             }
         var children = go.Children;
@@ -297,8 +297,8 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites, StillPic
         bool rich = look.Rich;
         var lines = LayOut(look, size);
         // Lines are spaced by the size the text is really drawn at (interface scale, minimum size).
-        float lineHeight = ui.TextSize(size) * 1.2f;
-        float drawn = ui.TextSize(size);
+        float lineHeight = ui.TextSize(size, slot) * 1.2f;
+        float drawn = ui.TextSize(size, slot);
         float blockHeight = lineHeight * lines.Count - (lineHeight - drawn);
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float y = p.Y + row switch { 0 => 0, 1 => (p.H - blockHeight) / 2, _ => p.H - blockHeight };
@@ -330,7 +330,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites, StillPic
         // Rich texts are short labels; they are drawn on one line per text line, run after run.
         foreach (var part in parts)
         {
-            if (part.NewLine) y += ui.TextSize(size) * 1.2f;
+            if (part.NewLine) y += ui.TextSize(size, slot) * 1.2f;
             var color = part.Colour is { } c ? ToColor(c, c.A * alpha) : baseColour;
             ui.Text(part.Text, new Vector2(x, y), size, color, slot);
             x += ui.MeasureText(part.Text, size, slot).X;
