@@ -46,4 +46,16 @@ public class TextFitTests
         var choice = TextFit.Choose("x1,000", null, false, 60f, 4f, 8f, Measure, Drawn);
         Assert.Equal(("x1,000", false), (choice.Text, choice.Cut));
     }
+
+    [Theory]
+    // text, one-line box width and height, room above it → what is drawn, whether it was cut
+    [InlineData("Heather Mender", 50f, 12f, 0f, "Heather M…", true)]          // no room: cut
+    [InlineData("Heather Mender", 50f, 12f, 14f, "Heather\nMender", false)] // one line cannot hold it: a second one above
+    [InlineData("Heather Mender", 80f, 12f, 14f, "Heather Mender", false)]  // one line holds it: the room is not taken
+    [InlineData("岩山のケンタウロス", 30f, 12f, 14f, "岩山…", true)]            // two lines do not hold it either: cut on one
+    public void A_name_that_fits_no_line_takes_a_second_one_where_there_is_room(string text, float w, float h, float room, string expected, bool cut)
+    {
+        var choice = TextFit.Choose(text, null, false, w, h, room, 10f, Measure, Drawn);
+        Assert.Equal((expected, cut), (choice.Text, choice.Cut));
+    }
 }

@@ -57,7 +57,20 @@ public sealed class TextFit(UiRenderer ui)
     Choice ChooseFor(UIText t, float w, float h, float size)
     {
         var slot = Slot(t);
-        return Choose(t.Text, t.ShortText, t.Wrap, w, h, size, (text, s) => ui.MeasureText(text, s, slot).X, s => ui.TextSize(s, slot));
+        return Choose(t.Text, t.ShortText, t.Wrap, w, h, t.SecondLineRoom, size, (text, s) => ui.MeasureText(text, s, slot).X, s => ui.TextSize(s, slot));
+    }
+
+    /// <summary>
+    /// <see cref="Choose(string, string?, bool, float, float, float, Func{string, float, float}, Func{float, float})"/>,
+    /// and when that has to cut, the text on up to two lines in the box grown by <paramref name="room"/>.
+    /// </summary>
+    public static Choice Choose(string text, string? shortText, bool wrap, float w, float h, float room, float size,
+        Func<string, float, float> measure, Func<float, float> drawn)
+    {
+        var one = Choose(text, shortText, wrap, w, h, size, measure, drawn);
+        if (!one.Cut || room <= 0) return one;
+        var two = Choose(text, shortText, true, w, h + room, size, measure, drawn);
+        return two.Cut || two.Text.Count(c => c == '\n') > 1 ? one : two;
     }
 
     static FontSlot Slot(UIText t) => FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(t.Text);

@@ -26,6 +26,12 @@ public sealed class UIText : UIGraphic
     /// is cut with an ellipsis rather than drawn over its neighbours.
     /// </summary>
     public bool Fit { get; set; }
+    /// <summary>
+    /// Canvas units above a fitting text's box that a second line may take when the text fits on no
+    /// single line even at the minimum size (a name over the foot of its picture); 0 for none. Such a
+    /// text is aligned to its box's foot, so the second line grows upward.
+    /// </summary>
+    public float SecondLineRoom { get; set; }
     /// <summary>A shorter form of <see cref="Text"/> for a fitting text that does not fit whole.</summary>
     public string? ShortText { get; set; }
     /// <summary>False for texts typed by people (nicknames, mail): drawn exactly as written, tags and all.</summary>

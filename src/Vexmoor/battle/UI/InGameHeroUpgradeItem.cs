@@ -34,10 +34,12 @@ public class InGameHeroUpgradeItem : Behaviour
         item.cover = UIBuild.Panel(go, "Cover", UIBuild.Fill(), BattleUIPalette.Cover, 22, raycast: false).GameObject;
         item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0.5f, 1, 0, -8, 172, 150), UIPalette.Panel, 16);
         item.icon.GameObject.AddComponent(new UEButton { ReactionType = UEReactionType.None }).onClick += item.OnClickItem;
-        item.nameText = UIBuild.Text(item.icon.GameObject, "Name", UIBuild.At(0.5f, 0, 0, 4, 168, 44), "", 26, UIPalette.Text, bold: true);
-        // One line over the foot of the picture: a long name shrinks, then is cut, never wraps under the stars.
+        item.nameText = UIBuild.Text(item.icon.GameObject, "Name", UIBuild.At(0.5f, 0, 0, 4, 168, 44), "", 26, UIPalette.Text, TextAlignment.LowerCenter, bold: true);
+        // Over the foot of the picture, never under the stars: a long name shrinks; one that fits no
+        // line at the smallest size takes a second line higher up the picture rather than be cut.
         item.nameText.Wrap = false;
         item.nameText.Fit = true;
+        item.nameText.SecondLineRoom = 44;
         item.stars = UIBuild.Text(go, "Stars", UIBuild.At(0.5f, 1, 0, -150, 180, 34), "", 28, UIPalette.Gold);
         item.levelText = UIBuild.Text(go, "Level", UIBuild.At(0, 1, 8, -8, 172, 40), "", 30, UIPalette.Text, TextAlignment.UpperLeft, bold: true);
         item.priceText = UIBuild.Text(go, "Price", UIBuild.At(0.5f, 0, 0, 6, 180, 56), "", 38, BattleUIPalette.PriceEnabled, bold: true);

@@ -26,9 +26,11 @@ public class HeroPopItem : Behaviour
         var go = frame.GameObject;
         var item = go.AddComponent(new HeroPopItem { frame = frame });
         item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0.5f, 1, 0, -8, Width - 16, 160), UIPalette.Panel, 16, raycast: false);
-        item.nameText = UIBuild.Text(go, "Name", UIBuild.At(0.5f, 1, 0, -168, Width - 8, 36), "", 26, UIPalette.Text, bold: true);
-        // One line above the stars: a long name shrinks, and at the smallest size is cut rather than run over them.
+        item.nameText = UIBuild.Text(go, "Name", UIBuild.At(0.5f, 1, 0, -160, Width - 8, 32), "", 26, UIPalette.Text, TextAlignment.LowerCenter, bold: true);
+        // Standing on the stars, never over them: a long name shrinks; one that fits no line at the
+        // smallest size takes a second line over the foot of the picture rather than be cut.
         item.nameText.Fit = true;
+        item.nameText.SecondLineRoom = 56;
         item.stars = StarUI.Create(go, UIBuild.At(0.5f, 0, 0, 50, 130, 26), 22);
         UIBuild.Panel(go, "SoulBack", UIBuild.At(0.5f, 0, 0, 10, Width - 20, 34), Colour.FromBytes(16, 18, 30), 14, raycast: false);
         item.soulBar = UIBuild.Panel(go, "SoulBar", UIBuild.At(0, 0, 10, 10, Width - 20, 34), Colour.FromBytes(70, 170, 90), 14, raycast: false);
