@@ -6,7 +6,10 @@ namespace Vexmoor.Desktop.Tests;
 /// <summary>Runs the battle in a real window with the built-in player and looks at the picture it leaves.</summary>
 public class BattleWindowTests
 {
-    internal static (int Code, string Output) RunGame(params string[] args)
+    internal static (int Code, string Output) RunGame(params string[] args) => RunGameIn(null, args);
+
+    /// <summary>The game run as <see cref="RunGame"/> does, with the system language of <paramref name="locale"/> when given.</summary>
+    internal static (int Code, string Output) RunGameIn(string? locale, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Vexmoor.Desktop.dll");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
@@ -28,6 +31,8 @@ public class BattleWindowTests
         }
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
+        if (locale is not null)
+            foreach (var name in new[] { "LANG", "LC_ALL", "LC_MESSAGES", "LANGUAGE" }) info.Environment[name] = name == "LANG" || name == "LC_ALL" ? locale : "";
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -114,6 +114,24 @@ public class FontTests
         Assert.Equal("ttcf"u8.ToArray(), head);
     }
 
+    [Fact]
+    public void CJK_text_is_drawn_with_its_em_at_the_size_asked_for_and_other_text_at_raylibs_size()
+    {
+        var fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        using var file = FontFile.Map(Path.Combine(fonts, FontLibrary.CjkFile));
+        // raylib sizes a face by ascent + descent: 1448 of the CJK face's 1000-unit em.
+        Assert.Equal(new FontFile.Metrics(1000, 1160, -288, 880, -120), file.VerticalMetrics(0));
+        Assert.Null(new FontFile(TinyCollection()).VerticalMetrics(0)); // no head, hhea or OS/2 table
+        using var library = new FontLibrary(fonts);
+        foreach (var slot in new[] { FontSlot.JP, FontSlot.KR, FontSlot.SC })
+            Assert.Equal(1.448f, library.EmScale(slot), 3);
+        Assert.Equal(1f, library.EmScale(FontSlot.EN));
+        Assert.Equal(1f, library.EmScale(FontSlot.Display));
+        // Without its font file a slot draws the built-in font at its size.
+        using var missing = new FontLibrary(Path.Combine(fonts, "no-such-folder"));
+        Assert.Equal(1f, missing.EmScale(FontSlot.JP));
+    }
+
     /// <summary>The English full name (name id 4) of the face whose directory is at offset 0.</summary>
     static string FullName(ReadOnlySpan<byte> font)
     {

@@ -70,6 +70,20 @@ public sealed unsafe class GlyphTableTests : IDisposable
         Assert.Equal(theirs.Y, ours.Y, 4);
     }
 
+    [Theory]
+    [InlineData("日本語の文字", 24, 0f)]
+    [InlineData("two\nlines 語", 37.5f, 2f)]
+    public void Glyphs_drawn_larger_than_their_line_widen_the_text_but_keep_its_height(string text, float size, float spacing)
+    {
+        var font = Load(40, Points(" ?.0123456789abcdefghijklmnopqrstuvwxyz日本語の文字"));
+        var plain = GlyphTable.From(font).Measure(text, size, spacing);
+        var grown = GlyphTable.From(font, 1.448f, 0.54f).Measure(text, size, spacing);
+        int most = text.Split('\n').Max(l => l.Length);
+        // The glyphs' advances grow with them; the letter spacing and the line height are the layout's.
+        Assert.Equal((plain.X - (most - 1) * spacing) * 1.448f + (most - 1) * spacing, grown.X, 3);
+        Assert.Equal(plain.Y, grown.Y, 4);
+    }
+
     [Fact]
     public void A_font_keeps_no_pixel_copy_of_its_glyphs_and_draws_the_same_without_one()
     {

@@ -17,6 +17,12 @@ public class TextLayoutTests
     [InlineData("日本語のテキスト", 30, "日本語|のテキ|スト")]            // CJK breaks between characters
     [InlineData("Wave 12 시작합니다", 70, "Wave 12|시작합니다")]
     [InlineData("", 50, "")]
+    // Japanese line rules, for every wrapped text: no line starts with a long-vowel mark or closing
+    // punctuation, and no paragraph ends on one character alone.
+    [InlineData("強いヒーローです", 50, "強いヒー|ローです")]
+    [InlineData("報酬を受け取ろう！", 80, "報酬を受け取ろ|う！")]
+    [InlineData("毎日ログインする", 70, "毎日ログイン|する")]
+    [InlineData("毎日ログインする\n毎日ログインする", 70, "毎日ログイン|する|毎日ログイン|する")]
     public void Lines_fit_the_width(string text, float width, string expected)
     {
         var lines = TextLayout.Wrap(text, width, Mono);

@@ -14,16 +14,18 @@ public class TextSizeWindowTests
         return float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
-    // The battle HUD with the pause popup over it (sliders, ability icons), and the title screen.
+    // The battle HUD with the pause popup over it (sliders, ability icons), and the title screen; in
+    // Japanese the glyphs are larger than their lines, and their size is what the minimum holds for.
     [Theory]
-    [InlineData("360x640", true)]
-    [InlineData("529x942", true)]
-    [InlineData("360x640", false)]
-    public void No_visible_text_is_drawn_under_the_minimum_size(string size, bool battle)
+    [InlineData("360x640", true, null)]
+    [InlineData("529x942", true, null)]
+    [InlineData("360x640", false, null)]
+    [InlineData("360x640", true, "ja_JP.UTF-8")]
+    public void No_visible_text_is_drawn_under_the_minimum_size(string size, bool battle, string? locale)
     {
         var args = new List<string> { "--size", size, "--frames", battle ? "420" : "120", "--measure" };
         if (battle) args.AddRange(["--battle", "--autoplay", "--seed", "7", "--pause-at", "300"]);
-        var (code, output) = BattleWindowTests.RunGame([.. args]);
+        var (code, output) = BattleWindowTests.RunGameIn(locale, [.. args]);
         Assert.True(code == 0, $"exit code {code}: {output}");
         float smallest = SmallestText(output);
         Assert.True(smallest >= InterfaceScale.MinTextPixels - 0.01f,

@@ -104,6 +104,37 @@ public sealed unsafe class FontFile : IDisposable
         return data;
     }
 
+    /// <summary>A face's vertical metrics in font units: its em, the line raylib sizes text by (hhea ascent and descent) and the ideographic em box (OS/2 typographic ascent and descent).</summary>
+    public readonly record struct Metrics(int UnitsPerEm, int LineAscent, int LineDescent, int BoxAscent, int BoxDescent);
+
+    /// <summary>The vertical metrics of face <paramref name="face"/>; null when its tables are missing or broken.</summary>
+    public Metrics? VerticalMetrics(int face)
+    {
+        var data = Data;
+        var head = IsCollection ? pristineHead : data;
+        if ((uint)face >= (uint)faceOffsets.Length) return null;
+        int at = faceOffsets[face];
+        if (at + 12 > head.Length) return null;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(head[(at + 4)..]);
+        int headTable = -1, hhea = -1, os2 = -1;
+        for (int i = 0; i < tables; i++)
+        {
+            int entry = at + 12 + 16 * i;
+            if (entry + 16 > head.Length) return null;
+            uint tag = BinaryPrimitives.ReadUInt32BigEndian(head[entry..]);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(head[(entry + 8)..]);
+            if (tag == 0x68656164) headTable = offset;      // 'head'
+            else if (tag == 0x68686561) hhea = offset;      // 'hhea'
+            else if (tag == 0x4F532F32) os2 = offset;       // 'OS/2'
+        }
+        if (headTable < 0 || hhea < 0 || os2 < 0 || headTable + 20 > data.Length || hhea + 8 > data.Length || os2 + 72 > data.Length) return null;
+        int upm = BinaryPrimitives.ReadUInt16BigEndian(data[(headTable + 18)..]);
+        short ascent = BinaryPrimitives.ReadInt16BigEndian(data[(hhea + 4)..]), descent = BinaryPrimitives.ReadInt16BigEndian(data[(hhea + 6)..]);
+        short boxAscent = BinaryPrimitives.ReadInt16BigEndian(data[(os2 + 68)..]), boxDescent = BinaryPrimitives.ReadInt16BigEndian(data[(os2 + 70)..]);
+        if (upm <= 0 || ascent - descent <= 0) return null;
+        return new Metrics(upm, ascent, descent, boxAscent, boxDescent);
+    }
+
     static int DirectorySize(ReadOnlySpan<byte> bytes, int offset)
     {
         if (offset < 0 || offset + 12 > bytes.Length) throw new InvalidDataException("face directory outside the file");

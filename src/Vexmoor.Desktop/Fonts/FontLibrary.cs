@@ -35,7 +35,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The font to draw <paramref name="text"/> with at <paramref name="screenPixels"/> high.</summary>
     public GlyphTable For(FontSlot slot, string text, float screenPixels)
     {
-        var cache = Cache(slot, PickSize(screenPixels));
+        var cache = Cache(slot, PickSize(screenPixels * EmScale(slot)));
         if (cache is null) return fallback ??= GlyphTable.From(Raylib.GetFontDefault());
         cache.Require(text);
         return cache.Glyphs;
@@ -58,21 +58,49 @@ public sealed class FontLibrary : IDisposable
     /// Notes the characters of a text that will be drawn this frame without building the atlas
     /// yet, so a frame full of new texts rebuilds each atlas once, not once per text.
     /// </summary>
-    public void Prepare(FontSlot slot, string text, float screenPixels) => Cache(slot, PickSize(screenPixels))?.Require(text);
+    public void Prepare(FontSlot slot, string text, float screenPixels) => Cache(slot, PickSize(screenPixels * EmScale(slot)))?.Require(text);
+
+    readonly Dictionary<FontSlot, (float Scale, float Anchor)> ems = [];
+
+    /// <summary>
+    /// How much larger than its line a slot's glyphs are drawn. raylib sizes a font by its line
+    /// (ascent + descent), which in the CJK face is 1.45 em, so its glyphs came out at two thirds of
+    /// the size asked for; CJK text is drawn with its em at that size instead. English keeps raylib's
+    /// size, so its layouts stay as they are.
+    /// </summary>
+    public float EmScale(FontSlot slot) => Em(slot).Scale;
+
+    (float Scale, float Anchor) Em(FontSlot slot)
+    {
+        if (ems.TryGetValue(slot, out var em)) return em;
+        em = (1, 0.5f);
+        var (fileName, face) = Face(slot);
+        if (slot is FontSlot.KR or FontSlot.JP or FontSlot.SC && File(fileName)?.VerticalMetrics(face) is { } m)
+        {
+            float line = m.LineAscent - m.LineDescent;
+            // The glyphs grow about the middle of the em box, which sits about the middle of the line.
+            em = (line / m.UnitsPerEm, (m.LineAscent - (m.BoxAscent + m.BoxDescent) / 2f) / line);
+        }
+        ems[slot] = em;
+        return em;
+    }
+
+    static (string File, int Face) Face(FontSlot slot) => slot switch
+    {
+        FontSlot.Display => (DisplayFile, 0),
+        FontSlot.KR => (CjkFile, FaceKR),
+        FontSlot.SC => (CjkFile, FaceSC),
+        _ => (CjkFile, FaceJP),
+    };
 
     GlyphCache? Cache(FontSlot slot, int size)
     {
         if (caches.TryGetValue((slot, size), out var cache)) return cache;
-        var (fileName, face) = slot switch
-        {
-            FontSlot.Display => (DisplayFile, 0),
-            FontSlot.KR => (CjkFile, FaceKR),
-            FontSlot.SC => (CjkFile, FaceSC),
-            _ => (CjkFile, FaceJP),
-        };
+        var (fileName, face) = Face(slot);
         var file = File(fileName);
         if (file is null) return null;
-        cache = new GlyphCache(file, face, size);
+        var em = Em(slot);
+        cache = new GlyphCache(file, face, size, em.Scale, em.Anchor);
         caches[(slot, size)] = cache;
         return cache;
     }

@@ -17,11 +17,15 @@ public sealed unsafe class GlyphCache : IDisposable
     bool loaded;
     bool dirty = true;
 
-    public GlyphCache(FontFile file, int face, int pixelSize)
+    readonly float emScale, emAnchor;
+
+    public GlyphCache(FontFile file, int face, int pixelSize, float emScale = 1, float emAnchor = 0.5f)
     {
         this.file = file;
         this.face = face;
         PixelSize = pixelSize;
+        this.emScale = emScale;
+        this.emAnchor = emAnchor;
     }
 
     public int PixelSize { get; }
@@ -48,7 +52,7 @@ public sealed unsafe class GlyphCache : IDisposable
         get
         {
             if (dirty) Rebuild();
-            return glyphs ??= GlyphTable.From(font);
+            return glyphs ??= GlyphTable.From(font, emScale, emAnchor);
         }
     }
 

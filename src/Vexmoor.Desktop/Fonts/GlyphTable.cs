@@ -8,8 +8,8 @@ namespace Vexmoor.Desktop.Fonts;
 /// A loaded font's glyphs in managed arrays, found by codepoint through a hash map. raylib finds a
 /// glyph by walking the whole glyph list, once to measure and twice to draw each character, which
 /// costs a CJK atlas hundreds of comparisons a character. Measuring and drawing here give the same
-/// numbers and the same quads as raylib's own text calls: a missing character draws as '?' (or the
-/// first glyph when there is none), like raylib does.
+/// numbers and the same quads as raylib's own text calls (at an <see cref="EmScale"/> of 1): a missing
+/// character draws as '?' (or the first glyph when there is none), like raylib does.
 /// </summary>
 public sealed class GlyphTable
 {
@@ -39,7 +39,7 @@ public sealed class GlyphTable
         }
     }
 
-    public static unsafe GlyphTable From(Font font)
+    public static unsafe GlyphTable From(Font font, float emScale = 1, float emAnchor = 0.5f)
     {
         var glyphs = new Glyph[Math.Max(0, font.GlyphCount)];
         for (int i = 0; i < glyphs.Length; i++)
@@ -47,8 +47,13 @@ public sealed class GlyphTable
             var g = font.Glyphs[i];
             glyphs[i] = new Glyph(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, font.Recs[i]);
         }
-        return new GlyphTable(glyphs, font.BaseSize, font.GlyphPadding, font.Texture);
+        return new GlyphTable(glyphs, font.BaseSize, font.GlyphPadding, font.Texture) { EmScale = emScale, EmAnchor = emAnchor };
     }
+
+    /// <summary>How much larger than the line size the glyphs are drawn (widths follow; lines keep their height).</summary>
+    public float EmScale { get; init; } = 1;
+    /// <summary>Where in the line, from its top as a fraction of the size, the glyphs grow about.</summary>
+    public float EmAnchor { get; init; } = 0.5f;
 
     public int BaseSize { get; }
     public int Padding { get; }
@@ -92,15 +97,15 @@ public sealed class GlyphTable
             if (most < count) most = count;
         }
         if (widest < width) widest = width;
-        return new Vector2(widest * (size / BaseSize) + (most - 1) * spacing, height);
+        return new Vector2(widest * (size / BaseSize) * EmScale + (most - 1) * spacing, height);
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, glyph quad by glyph quad.</summary>
     public void Draw(string text, Vector2 position, float size, float spacing, Color tint)
     {
         if (glyphs.Length == 0) return;
-        float scale = size / BaseSize;
-        float x = 0, y = 0;
+        float scale = size / BaseSize * EmScale;
+        float x = 0, y = size * EmAnchor * (1 - EmScale);
         foreach (var rune in text.EnumerateRunes())
         {
             int c = rune.Value;

@@ -16,6 +16,7 @@ public sealed class SectionTimer(bool fenced = false, int expectedFrames = 0)
     /// <summary>This frame's time in each part, by the part's place in <see cref="order"/>.</summary>
     readonly double[] frameParts = new double[MaxParts];
     readonly SlowFrames slow = new(SlowFramesKept, MaxParts);
+    readonly SlowFrames earlySlow = new(1, MaxParts);
 
     /// <summary>How many of the slowest frames are kept part by part.</summary>
     public const int SlowFramesKept = 5;
@@ -33,16 +34,25 @@ public sealed class SectionTimer(bool fenced = false, int expectedFrames = 0)
         watch.Restart();
     }
 
-    /// <summary>Closes a frame: it is kept part by part when it is among the slowest that <paramref name="counts"/>.</summary>
-    public void EndFrame(int frame, double total, bool counts)
+    /// <summary>
+    /// Closes a frame: it is kept part by part when it is among the slowest that <paramref name="counts"/>,
+    /// or the slowest of the <paramref name="early"/> ones (just after the first shown frame).
+    /// </summary>
+    public void EndFrame(int frame, double total, bool counts, bool early = false)
     {
         if (counts) slow.Offer(frame, total, frameParts);
+        if (early) earlySlow.Offer(frame, total, frameParts);
         Array.Clear(frameParts);
     }
 
     /// <summary>One line per kept slow frame: its number (from 1), its time and each part's.</summary>
-    public IEnumerable<string> SlowestFrames() => slow.InOrder().Select(f =>
-        $"frame {f.Frame + 1}: {f.Total:0.00} ms (" + string.Join(", ", order.Take(MaxParts).Select((p, i) => $"{p} {f.Parts[i]:0.00}")) + ")");
+    public IEnumerable<string> SlowestFrames() => slow.InOrder().Select(Line);
+
+    /// <summary>The slowest early frame the same way, or null when none was offered.</summary>
+    public string? SlowestEarlyFrame() => earlySlow.InOrder().Select(Line).FirstOrDefault();
+
+    string Line((int Frame, double Total, double[] Parts) f) =>
+        $"frame {f.Frame + 1}: {f.Total:0.00} ms (" + string.Join(", ", order.Take(MaxParts).Select((p, i) => $"{p} {f.Parts[i]:0.00}")) + ")";
 
     public string Summary() => string.Join(", ", order.Select(p => $"{p} {parts[p].Percentile(0.5):0.00}/{parts[p].Percentile(0.99):0.00}"));
 }

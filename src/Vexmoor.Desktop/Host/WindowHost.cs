@@ -43,6 +43,7 @@ public sealed class WindowHost : IDisposable
     CanvasPainter? canvases;
     HeroPortraits? portraits;
     CardPictures? cardPictures;
+    StillPictures? stills;
     IScreen? screen;
     string? screenScene;
     bool watchingScenes;
@@ -130,7 +131,9 @@ public sealed class WindowHost : IDisposable
         cardPictures = new CardPictures();
         GameSprites.Register(Sprites, portraits, cardPictures);
         ImageManager.SetDrawable(GameSprites.Draws);
-        canvases = new CanvasPainter(ui, Sprites);
+        stills = new StillPictures();
+        var madeBy = portraits;
+        canvases = new CanvasPainter(ui, Sprites, stills) { PicturesMade = () => madeBy.Made };
         audio = new SynthAudio();
         HostServices.Audio = audio;
         HostServices.Device = new DesktopDevice(PreferenceStore.Current);
@@ -271,7 +274,8 @@ public sealed class WindowHost : IDisposable
                 double total = frameWatch.Elapsed.TotalMilliseconds;
                 stats.Add(total);
                 // The tail that matters is past the start-up frames, which are reported on their own.
-                sections!.EndFrame(frame - 1, total, firstShownFrame is int shownAt && frame - 1 > shownAt + EarlyFrames);
+                int sinceShown = firstShownFrame is int shownAt ? frame - 1 - shownAt : -1;
+                sections!.EndFrame(frame - 1, total, sinceShown > EarlyFrames, sinceShown is > 0 and <= EarlyFrames);
             }
             if (firstShownFrame is null && screen is { ShowsContent: true })
             {
@@ -326,7 +330,10 @@ public sealed class WindowHost : IDisposable
                 Console.WriteLine($"built in the first two shown frames: {madeByFirstTwo - madeBeforeShown} pictures and glyph atlases");
             // The first shown frame is the one that started it; the stalls that matter come after.
             if (stats.Worst(shown + 1, EarlyFrames) is { } worst)
+            {
                 Console.WriteLine(string.Format(inv, "next {0} frames: worst {1:0.00} ms (frame {2})", EarlyFrames, worst.Milliseconds, worst.Index + 1));
+                if (sections?.SlowestEarlyFrame() is { } parts) Console.WriteLine("  by part: " + parts);
+            }
             // The frame loop's own garbage (not the server's threads): what the collector has to clear during play.
             if (framesRun - 1 > shown)
                 Console.WriteLine(string.Format(inv, "allocated on the frame loop after it: {0:0} bytes a frame",
@@ -342,7 +349,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>What the window has built on the fly: portraits, card pictures, glyph atlases (new characters).</summary>
-    int BuiltSoFar() => (portraits?.Made ?? 0) + (cardPictures?.Made ?? 0) + (fonts?.AtlasBuilds ?? 0);
+    int BuiltSoFar() => (portraits?.Made ?? 0) + (cardPictures?.Made ?? 0) + (stills?.Made ?? 0) + (fonts?.AtlasBuilds ?? 0);
 
     void EndWarmUp()
     {
@@ -352,7 +359,7 @@ public sealed class WindowHost : IDisposable
             return;
         }
         warmUpFrames++;
-        bool making = portraits?.HasPending == true || cardPictures?.HasPending == true;
+        bool making = portraits?.HasPending == true || cardPictures?.HasPending == true || stills?.HasPending == true;
         if (warmUpFrames >= MaxWarmUpFrames || (warmUpFrames >= MinWarmUpFrames && !making))
         {
             warmUpFrames = 0;
@@ -361,6 +368,7 @@ public sealed class WindowHost : IDisposable
     }
 
     CardPictures.Painter? paintCard;
+    StillPictures.Painter? paintStill;
     void PaintCard(UiRenderer ui, int kind, Rectangle r, Color tint) => GameSprites.PaintHeroCard(ui, portraits!, kind, r, tint);
 
     void Draw()
@@ -370,7 +378,10 @@ public sealed class WindowHost : IDisposable
         sections?.Begin();
         portraits?.RenderPending();
         if (portraits is not null && ui is not null) cardPictures?.RenderPending(ui, paintCard ??= PaintCard);
-        if (cardPictures is not null) cardPictures.Unhurried = screen is { WarmingUp: true };
+        if (ui is not null && canvases is not null) stills?.RenderPending(ui, paintStill ??= canvases.PaintStill);
+        bool warming = screen is { WarmingUp: true };
+        if (cardPictures is not null) cardPictures.Unhurried = warming;
+        if (stills is not null) stills.Unhurried = warming;
         Raylib.BeginDrawing();
         // A clear under a picture that covers the window is work thrown away, and it would make
         // the picture's copy wait for the clear to be done.
@@ -571,6 +582,7 @@ public sealed class WindowHost : IDisposable
             notifications?.Dispose();
             sceneRenderer?.Dispose();
             cardPictures?.Dispose();
+            stills?.Dispose();
             portraits?.Dispose();
             models?.Dispose();
             fonts?.Dispose();

@@ -11,8 +11,10 @@ namespace Vexmoor.Desktop.Rendering;
 /// element depth-first so later siblings sit on top, images as panels (or their sprite
 /// when one is known), texts laid out in their rectangles, sliders as bars.
 /// </summary>
-public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
+public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites, StillPictures? stills = null)
 {
+    /// <summary>How many pictures the sprites have made (a portrait arriving changes how a card looks).</summary>
+    public Func<int>? PicturesMade { get; init; }
     public int DrawnElements { get; private set; }
     readonly TextFit fit = new(ui);
     readonly ClipStack clips = new();
@@ -42,7 +44,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
                 ui.TextShrink = MathF.Min(1, p.Scale);
                 var (shown, size) = Shown(t, p);
                 var look = Look(t, shown, size, p.W);
-                ui.Fonts.Prepare(look.Slot, look.Plain, ui.TextSize(size) * ui.Box.Scale);
+                ui.Fonts.Prepare(look.Slot, look.Plain, ui.TextSize(size, look.Slot) * ui.Box.Scale);
                 ui.TextShrink = 1;
             }
         var children = go.Children;
@@ -57,6 +59,11 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         // of its own may hold children beyond it, so it is kept).
         var rect = go.GetComponent<RectTransform>();
         if (clips.Clipping && rect is not null && rect.CanvasRect is { Width: > 0, Height: > 0 } area && !clips.Shows(area)) return;
+        if (stills is not null && !clips.Clipping && !ui.PremultipliedTarget && go.GetComponent<UIStill>() is not null)
+        {
+            var (look, covers) = LookOf(go, PicturesMade?.Invoke() ?? 0);
+            if (covers.Width > 0 && stills.TryDraw(ui, go, look, covers)) return;
+        }
         var behaviours = go.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is UIGraphic g && g.Visible) DrawGraphic(g);
@@ -65,6 +72,51 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], false);
         if (window) clips.Pop();
+    }
+
+    /// <summary>Draws a kept subtree into the picture being made (see <see cref="StillPictures"/>).</summary>
+    public void PaintStill(GameObject root)
+    {
+        clips.Begin(ui.Box);
+        Walk(root, false);
+    }
+
+    /// <summary>
+    /// Everything a subtree's drawing depends on, as one number, and the canvas rectangle its
+    /// elements cover: the same number means the same pixels.
+    /// </summary>
+    public static (int Look, UIRect Area) LookOf(GameObject root, int picturesMade)
+    {
+        var hash = new HashCode();
+        hash.Add(picturesMade);
+        hash.Add(Vexmoor.UI.InterfaceScale.Value);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        AddLook(root, ref hash, ref minX, ref minY, ref maxX, ref maxY);
+        var area = maxX > minX ? new UIRect(minX, minY, maxX - minX, maxY - minY) : default;
+        return (hash.ToHashCode(), area);
+    }
+
+    static void AddLook(GameObject go, ref HashCode hash, ref float minX, ref float minY, ref float maxX, ref float maxY)
+    {
+        if (!go.ActiveSelf) return;
+        var behaviours = go.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not UIGraphic { Visible: true } g || Place(g) is not { } p) continue;
+            hash.Add(HashCode.Combine(p, g.EffectiveAlpha, g.Color));
+            hash.Add(g switch
+            {
+                UIImage m => HashCode.Combine(m.Sprite, m.FillAmount, m.CornerRadius),
+                UIText t => HashCode.Combine(HashCode.Combine(t.Text, t.ShortText, t.FontName, t.FontSize, t.Alignment), t.OutlineColor, t.Bold, t.Wrap, t.Fit, t.RichText),
+                UISlider s => HashCode.Combine(s.Value, s.FillColor, s.HandleColor),
+                _ => 0,
+            });
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X + p.W); maxY = MathF.Max(maxY, p.Y + p.H);
+        }
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<Canvas>() is null) AddLook(children[i], ref hash, ref minX, ref minY, ref maxX, ref maxY);
     }
 
     static Color ToColor(Colour c, float alpha) => new(
@@ -245,8 +297,8 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         bool rich = look.Rich;
         var lines = LayOut(look, size);
         // Lines are spaced by the size the text is really drawn at (interface scale, minimum size).
-        float lineHeight = ui.TextSize(size) * 1.2f;
-        float drawn = ui.TextSize(size);
+        float lineHeight = ui.TextSize(size, slot) * 1.2f;
+        float drawn = ui.TextSize(size, slot);
         float blockHeight = lineHeight * lines.Count - (lineHeight - drawn);
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float y = p.Y + row switch { 0 => 0, 1 => (p.H - blockHeight) / 2, _ => p.H - blockHeight };
@@ -278,7 +330,7 @@ public sealed class CanvasPainter(UiRenderer ui, SpriteLibrary sprites)
         // Rich texts are short labels; they are drawn on one line per text line, run after run.
         foreach (var part in parts)
         {
-            if (part.NewLine) y += ui.TextSize(size) * 1.2f;
+            if (part.NewLine) y += ui.TextSize(size, slot) * 1.2f;
             var color = part.Colour is { } c ? ToColor(c, c.A * alpha) : baseColour;
             ui.Text(part.Text, new Vector2(x, y), size, color, slot);
             x += ui.MeasureText(part.Text, size, slot).X;

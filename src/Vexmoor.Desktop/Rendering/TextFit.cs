@@ -38,7 +38,7 @@ public sealed class TextFit(UiRenderer ui)
         ui.TextShrink = 1;
         try
         {
-            float restW = w / k, restH = h / k, restSize = size / k, floor = ui.TextSize(0);
+            float restW = w / k, restH = h / k, restSize = size / k, floor = ui.TextSize(0, Slot(t));
             var state = states.GetOrCreateValue(t);
             if (!ReferenceEquals(state.Text, t.Text) || !ReferenceEquals(state.Short, t.ShortText) || state.W != restW ||
                 state.H != restH || state.Size != restSize || state.Floor != floor || state.Scale != ui.Box.Scale)
@@ -56,9 +56,11 @@ public sealed class TextFit(UiRenderer ui)
     // so inside For they would be garbage on every frame, not only when a text changes.
     Choice ChooseFor(UIText t, float w, float h, float size)
     {
-        var slot = FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(t.Text);
-        return Choose(t.Text, t.ShortText, t.Wrap, w, h, size, (text, s) => ui.MeasureText(text, s, slot).X, ui.TextSize);
+        var slot = Slot(t);
+        return Choose(t.Text, t.ShortText, t.Wrap, w, h, size, (text, s) => ui.MeasureText(text, s, slot).X, s => ui.TextSize(s, slot));
     }
+
+    static FontSlot Slot(UIText t) => FontSlots.ForFontName(t.FontName) ?? FontSlots.ForText(t.Text);
 
     const string Ellipsis = "…";
     const float Slack = 0.5f;
@@ -105,21 +107,7 @@ public sealed class TextFit(UiRenderer ui)
     static List<string> Lines(string text, bool wrap, float w, float size, Func<string, float, float> measure)
     {
         if (!wrap) return [.. text.Split('\n')];
-        var lines = TextLayout.Wrap(text, w, x => measure(x, size));
-        // Japanese line rules: no line starts with a long-vowel mark or a small kana, and a last
-        // character is not left alone; the letters before them move down with them.
-        for (int i = 1; i < lines.Count; i++)
-            while (lines[i].Length > 0 && NoLineStart.Contains(lines[i][0]) && lines[i - 1].Length > 1 && TextLayout.IsCjk(lines[i - 1][^1]))
-                MoveDown(lines, i);
-        if (lines.Count > 1 && lines[^1].Length == 1 && lines[^2].Length >= 3 && TextLayout.IsCjk(lines[^1][0]) && TextLayout.IsCjk(lines[^2][^1]))
-            MoveDown(lines, lines.Count - 1);
-        return lines;
-    }
-
-    static void MoveDown(List<string> lines, int i)
-    {
-        lines[i] = lines[i - 1][^1] + lines[i];
-        lines[i - 1] = lines[i - 1][..^1];
+        return TextLayout.Wrap(text, w, x => measure(x, size));
     }
 
     static float BlockHeight(int lines, float drawnSize) => drawnSize * 1.2f * lines - drawnSize * 0.2f;
@@ -151,7 +139,7 @@ public sealed class TextFit(UiRenderer ui)
         return false;
     }
 
-    const string NoLineStart = "ーァィゥェォッャュョヮヵヶぁぃぅぇぉっゃゅょゎ";
+    const string NoLineStart = TextLayout.NoLineStart;
 
     static bool BreaksAnywhere(char c) => (TextLayout.IsCjk(c) && !IsKatakana(c)) || (c >= 0xAC00 && c <= 0xD7A3);
 

@@ -5,7 +5,9 @@ namespace Vexmoor.Desktop.Rendering;
 /// <summary>
 /// Breaks a text into lines that fit a width: between words for alphabetic scripts, between
 /// any two characters for Chinese, Japanese and Korean (which do not separate words), and
-/// always at line breaks. A word longer than the width is split where it must be.
+/// always at line breaks. A word longer than the width is split where it must be. Japanese line
+/// rules hold: no line starts with a long-vowel mark, a small kana or closing punctuation, and a
+/// paragraph's last character is not left alone; the characters before them move down with them.
 /// </summary>
 public static class TextLayout
 {
@@ -15,6 +17,7 @@ public static class TextLayout
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (width <= 0) { lines.Add(paragraph); continue; }
+            int first = lines.Count;
             var line = new StringBuilder();
             foreach (var token in Tokens(paragraph))
             {
@@ -39,8 +42,28 @@ public static class TextLayout
                 line.Append(rest);
             }
             lines.Add(line.ToString().TrimEnd());
+            KeepLineRules(lines, first);
         }
         return lines;
+    }
+
+    /// <summary>Characters no line may start with.</summary>
+    public const string NoLineStart = "ーァィゥェォッャュョヮヵヶぁぃぅぇぉっゃゅょゎ、。，．！？）」』】";
+
+    static void KeepLineRules(List<string> lines, int first)
+    {
+        for (int i = first + 1; i < lines.Count; i++)
+            while (lines[i].Length > 0 && NoLineStart.Contains(lines[i][0]) && lines[i - 1].Length > 1 && IsCjk(lines[i - 1][^1]))
+                MoveDown(lines, i);
+        int last = lines.Count - 1;
+        if (last > first && lines[last].Length == 1 && lines[last - 1].Length >= 3 && IsCjk(lines[last][0]) && IsCjk(lines[last - 1][^1]))
+            MoveDown(lines, last);
+    }
+
+    static void MoveDown(List<string> lines, int i)
+    {
+        lines[i] = lines[i - 1][^1] + lines[i];
+        lines[i - 1] = lines[i - 1][..^1];
     }
 
     /// <summary>Words with their trailing spaces; each CJK character is a token of its own.</summary>

@@ -234,9 +234,20 @@ public sealed class UiRenderer(FontLibrary fonts)
     /// <summary>The size a text of this design size is drawn at: the interface scale applied, and never under the minimum on screen.</summary>
     public float TextSize(float size) => Vexmoor.UI.InterfaceScale.TextSize(size, textScale, box.Scale, TextShrink);
 
+    /// <summary>
+    /// <see cref="TextSize(float)"/> for a text of <paramref name="slot"/>: the minimum holds for the size its
+    /// glyphs show at, so a face drawn larger than its line (<see cref="FontLibrary.EmScale"/>) may take a
+    /// smaller line and still show no smaller than any other text at the minimum.
+    /// </summary>
+    public float TextSize(float size, FontSlot slot) =>
+        Vexmoor.UI.InterfaceScale.TextSize(size, textScale, box.Scale * Fonts.EmScale(slot), TextShrink);
+
+    /// <summary>The size of the glyphs of a text drawn at line size <paramref name="drawnSize"/>, in screen pixels.</summary>
+    float ShownPixels(float drawnSize, FontSlot slot) => drawnSize * box.Scale * Fonts.EmScale(slot);
+
     public Vector2 MeasureText(string text, float size, FontSlot slot, float spacing = 0)
     {
-        size = TextSize(size);
+        size = TextSize(size, slot);
         return Fonts.For(slot, text, size * box.Scale).Measure(text, size, spacing);
     }
 
@@ -247,8 +258,8 @@ public sealed class UiRenderer(FontLibrary fonts)
     public void Text(string text, Vector2 position, float size, Color color, FontSlot slot, Vector2 anchor = default, float spacing = 0)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
-        size = TextSize(size);
-        if (TextShrink >= 0.999f && size * box.Scale < SmallestText) SmallestText = size * box.Scale;
+        size = TextSize(size, slot);
+        if (TextShrink >= 0.999f && ShownPixels(size, slot) < SmallestText) SmallestText = ShownPixels(size, slot);
         var glyphs = Fonts.For(slot, text, size * box.Scale);
         var extent = glyphs.Measure(text, size, spacing);
         var origin = position - extent * anchor;
@@ -263,7 +274,7 @@ public sealed class UiRenderer(FontLibrary fonts)
     public void TextEdge(string text, Vector2 position, float size, float reach, Color color, FontSlot slot, Vector2 anchor = default)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
-        size = TextSize(size);
+        size = TextSize(size, slot);
         var glyphs = Fonts.For(slot, text, size * box.Scale);
         var origin = position - glyphs.Measure(text, size, 0) * anchor;
         glyphs.Draw(text, origin + new Vector2(-reach, 0), size, 0, color);
@@ -276,8 +287,8 @@ public sealed class UiRenderer(FontLibrary fonts)
     public void BoldText(string text, Vector2 position, float size, float shift, Color color, FontSlot slot, Vector2 anchor = default)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
-        size = TextSize(size);
-        if (TextShrink >= 0.999f && size * box.Scale < SmallestText) SmallestText = size * box.Scale;
+        size = TextSize(size, slot);
+        if (TextShrink >= 0.999f && ShownPixels(size, slot) < SmallestText) SmallestText = ShownPixels(size, slot);
         var glyphs = Fonts.For(slot, text, size * box.Scale);
         var origin = position - glyphs.Measure(text, size, 0) * anchor;
         glyphs.Draw(text, origin, size, 0, color);

@@ -53,14 +53,14 @@ public class SettingsPop : LobbyPop
         sfxSlider.ValueChanged += OnSfxValueChanged;
         autoSlider.ValueChanged += OnAutoSelectValueChanged;
 
-        keepLabel = Label(body, "KeepLabel", UIBuild.At(0, 1, 50, -560, 560, 100), "", 38, UIPalette.Text, TextAlignment.MiddleLeft);
+        keepLabel = RowLabel(body, "KeepLabel", UIBuild.At(0, 1, 50, -560, 560, 100));
         keepButton = Button(body, "BtnKeepScreen", UIBuild.At(1, 1, -50, -565, 260, 96), "", UIPalette.Cancel, OnClickKeepScreen, 38);
         keepText = UIBuild.Label(keepButton.GameObject)!;
 
-        languageLabel = Label(body, "LanguageLabel", UIBuild.At(0, 1, 50, -690, 560, 100), "", 38, UIPalette.Text, TextAlignment.MiddleLeft);
+        languageLabel = RowLabel(body, "LanguageLabel", UIBuild.At(0, 1, 50, -690, 560, 100));
         languageButton = Button(body, "BtnLanguage", UIBuild.At(1, 1, -50, -695, 300, 96), "", UIPalette.Confirm, OnClickLangauge, 36);
 
-        nickLabel = Label(body, "NickLabel", UIBuild.At(0, 1, 50, -820, 220, 100), "", 38, UIPalette.Text, TextAlignment.MiddleLeft);
+        nickLabel = RowLabel(body, "NickLabel", UIBuild.At(0, 1, 50, -820, 220, 100));
         nickName = Literal(body, "NickName", UIBuild.At(0, 1, 280, -820, 360, 100), "", 38, UIPalette.Gold);
         renameButton = Button(body, "BtnRename", UIBuild.At(1, 1, -50, -825, 300, 96), "", UIPalette.Confirm, OnClickRename, 36);
 
@@ -72,9 +72,17 @@ public class SettingsPop : LobbyPop
         versionText = UIBuild.Text(body, "Version", UIBuild.At(0.5f, 0, 0, 40, 920, 60), "", 28, UIPalette.SubText);
     }
 
+    // A row's name shrinks to its box rather than wrap: a word like "ニックネーム" must not break.
+    UIText RowLabel(GameObject body, string name, RectTransform rect)
+    {
+        var label = Label(body, name, rect, "", 38, UIPalette.Text, TextAlignment.MiddleLeft);
+        label.Fit = true;
+        return label;
+    }
+
     (UIText Label, UISlider Slider, UIText Value) SliderRow(GameObject body, string name, float y)
     {
-        var label = Label(body, name + "Label", UIBuild.At(0, 1, 50, y, 330, 100), "", 38, UIPalette.Text, TextAlignment.MiddleLeft);
+        var label = RowLabel(body, name + "Label", UIBuild.At(0, 1, 50, y, 330, 100));
         var go = UIBuild.Node(body, name + "Slider", UIBuild.At(0, 1, 390, y - 25, 380, 50));
         var slider = go.AddComponent(new UISlider());
         var value = UIBuild.Text(body, name + "Value", UIBuild.At(1, 1, -40, y, 170, 100), "", 36, UIPalette.Gold, bold: true);

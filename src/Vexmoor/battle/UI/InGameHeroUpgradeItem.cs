@@ -28,6 +28,8 @@ public class InGameHeroUpgradeItem : Behaviour
         var frame = UIBuild.Panel(parent, "Item " + index, UIBuild.At(0.5f, 1, x, -20, 188, 250), BattleUIPalette.GradeFrame(3), 22);
         var go = frame.GameObject;
         var item = go.AddComponent(new InGameHeroUpgradeItem { deckIndex = index, frame = frame });
+        // The card and its labels change only with an upgrade or the rune: the window may keep it as one picture.
+        go.AddComponent(new UIStill());
         // The cover dims the frame of a card the rune cannot pay; the hero above it stays bright.
         item.cover = UIBuild.Panel(go, "Cover", UIBuild.Fill(), BattleUIPalette.Cover, 22, raycast: false).GameObject;
         item.icon = UIBuild.Panel(go, "Icon", UIBuild.At(0.5f, 1, 0, -8, 172, 150), UIPalette.Panel, 16);

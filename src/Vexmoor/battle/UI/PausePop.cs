@@ -37,9 +37,9 @@ public class PausePop : UEPopup
     {
         var labelText = UIBuild.Text(popBody!, name + "Label", UIBuild.At(0, 1, 50, y, 320, 90), "", 40, UIPalette.Text, TextAlignment.MiddleLeft);
         LanguageManager.Instance.SetText(new TextTarget(labelText), UIBuild.Words(label, name));
-        var go = UIBuild.Node(popBody!, name + "Slider", UIBuild.At(0, 1, 390, y - 20, 380, 50));
+        var go = UIBuild.Node(popBody!, name + "Slider", UIBuild.At(0, 1, 390, y - 20, 340, 50));
         var slider = go.AddComponent(new UISlider());
-        var mark = UIBuild.Text(popBody!, name + "Mark", UIBuild.At(1, 1, -50, y, 110, 90), "", 40, UIPalette.Gold, bold: true);
+        var mark = UIBuild.Text(popBody!, name + "Mark", UIBuild.At(1, 1, -40, y, 140, 90), "", 40, UIPalette.Gold, bold: true);
         return (slider, mark);
     }
 

@@ -115,7 +115,8 @@ public class HeroInfoPop : UEPopup
         T("SkillLevel", UIBuild.At(0, 1, 220, -1176, 200, 50), 32, UIPalette.SubText, TextAlignment.MiddleLeft);
         T("SkillValue", UIBuild.At(0, 1, 420, -1176, 260, 50), 36, UIPalette.Text, TextAlignment.MiddleLeft, true);
         T("SkillGain", UIBuild.At(0, 1, 220, -1228, 300, 40), 28, Colour.FromBytes(0, 255, 0), TextAlignment.MiddleLeft, true);
-        T("SkillDesc", UIBuild.At(0.5f, 1, 0, -1290, 900, 100), 28, UIPalette.SubText, TextAlignment.UpperLeft);
+        // Clear of the "?" button beside its first line.
+        T("SkillDesc", UIBuild.At(0, 1, 60, -1290, 800, 100), 28, UIPalette.SubText, TextAlignment.UpperLeft);
         skillUpButton = UIBuild.Button(body, "BtnSkillUp", UIBuild.At(1, 1, -50, -1120, 250, 110), "", UIPalette.Gold, OnClickSkillUp, fontSize: 38);
         UIBuild.Label(skillUpButton.GameObject)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new(30, 0);
         UIBuild.Panel(skillUpButton.GameObject, "BookIcon", UIBuild.At(0, 0.5f, 16, 0, 60, 60), Colour.White, 0, "icon_skill_book", raycast: false);
