@@ -45,7 +45,8 @@ public sealed class EnergyRechargePop : UEPopup
         Offer(jewel.GameObject, NumberConst.ENGERGY_JEWEL_BUY_COUNT, UIPalette.Confirm, "icon_jewel", out priceText);
         var ad = UIBuild.Button(popBody!, "BtnAd", UIBuild.At(0.5f, 1, 205, -300, 380, 440), "", UIPalette.Panel.WithAlpha(0), OnClickAd);
         Offer(ad.GameObject, NumberConst.ENGERGY_AD_BUY_COUNT, Colour.FromBytes(46, 120, 86), null, out var adLabel);
-        UITextLocalizer.Bind(adLabel, LanguageID.COMMON_WATCH_AD);
+        // The desktop shows no adverts: the bonus is offered as free, as the battle's offers are.
+        UITextLocalizer.Bind(adLabel, LanguageID.COMMON_FREE, "Free");
         adButton = ad.GameObject;
         adCountText = UIBuild.Text(popBody!, "AdCount", UIBuild.At(0.5f, 1, 205, -760, 380, 60), "", 36, UIPalette.SubText);
     }
