@@ -40,6 +40,8 @@ public class InGameDeckUI : Behaviour
 
         ui.chestIcon = UIBuild.Panel(go, "ChestIcon", UIBuild.At(1, 0, -150, 60, 100, 90), UIPalette.Gold, 14, "chest_80101", raycast: false);
         ui.chestText = UIBuild.Text(go, "ChestText", UIBuild.At(1, 0, -30, 60, 110, 90), "0", 56, UIPalette.Text, TextAlignment.MiddleLeft, bold: true);
+        // Drawn in code layer by layer, they change only now and then: the window may keep each as one picture.
+        foreach (var still in new[] { ui.runeIcon.GameObject, ui.drawButton.GameObject, ui.chestIcon.GameObject }) still.AddComponent(new UIStill());
         return ui;
     }
 

@@ -46,13 +46,20 @@ public class InGameUI : Behaviour
         // The small buttons stand in one row between the board and the deck panel, off the enemies' path.
         const float y = BattleHudLayout.ButtonRowBottom, h = BattleHudLayout.ButtonHeight;
         ui.modeText = UIBuild.Text(body, "ModeText", UIBuild.At(0.5f, 0, 0, y + 30, 380, 60), "", 40, UIPalette.SubText);
-        UIBuild.Button(body, "BtnPause", UIBuild.At(0, 0, 30, y, 120, h), "II", UIPalette.Header, ui.OnClickPause, UEReactionType.Punch, 56);
-        ui.doubleButton = UIBuild.Button(body, "BtnDouble", UIBuild.At(0, 0, 170, y, 150, h), "x2", UIPalette.Header, ui.OnClickDouble, UEReactionType.Punch, 52);
+        Still(UIBuild.Button(body, "BtnPause", UIBuild.At(0, 0, 30, y, 120, h), "II", UIPalette.Header, ui.OnClickPause, UEReactionType.Punch, 56));
+        ui.doubleButton = Still(UIBuild.Button(body, "BtnDouble", UIBuild.At(0, 0, 170, y, 150, h), "x2", UIPalette.Header, ui.OnClickDouble, UEReactionType.Punch, 52));
         ui.doubleMark = UIBuild.Panel(ui.doubleButton.GameObject, "Mark", UIBuild.At(0.5f, 0, 0, 6, 110, 10), UIPalette.Gold, 5, raycast: false).GameObject;
-        UIBuild.Button(body, "BtnZoomOut", UIBuild.At(1, 0, -160, y, 110, h), "-", UIPalette.Header, ui.OnClickZoomOut, UEReactionType.Punch, 64);
-        UIBuild.Button(body, "BtnZoomIn", UIBuild.At(1, 0, -30, y, 110, h), "+", UIPalette.Header, ui.OnClickZoomIn, UEReactionType.Punch, 64);
+        Still(UIBuild.Button(body, "BtnZoomOut", UIBuild.At(1, 0, -160, y, 110, h), "-", UIPalette.Header, ui.OnClickZoomOut, UEReactionType.Punch, 64));
+        Still(UIBuild.Button(body, "BtnZoomIn", UIBuild.At(1, 0, -30, y, 110, h), "+", UIPalette.Header, ui.OnClickZoomIn, UEReactionType.Punch, 64));
         root.AddComponent(ui);
         return ui;
+    }
+
+    /// <summary>A button that changes only when pressed: the window may keep it as one picture.</summary>
+    static UEButton Still(UEButton button)
+    {
+        button.GameObject.AddComponent(new UIStill());
+        return button;
     }
 
     static int PlayerLevel => DataManager.Instance.UserData.lv;
