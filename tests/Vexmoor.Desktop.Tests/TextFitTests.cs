@@ -23,7 +23,8 @@ public class TextFitTests
     [InlineData("白銀寶箱", null, 25f, 100f, 10f, "白銀|寶箱", false)]               // Han breaks between characters
     [InlineData("岩山のケンタウロス", null, 50f, 100f, 10f, "岩山のケン|タウロス", false)] // without a short form a katakana word may break
     [InlineData("ノーマルソウル", null, 60f, 100f, 10f, "ノーマルソ|ウル", false)]    // never leaving one letter alone
-    [InlineData("葦弓のレンジャー", null, 70f, 100f, 10f, "葦弓のレン|ジャー", false)] // nor starting a line with "ー" or a small kana
+    [InlineData("葦弓のレンジャー", null, 70f, 100f, 10f, "葦弓の|レンジャー", false)] // a katakana word that fits the next line moves there whole
+    [InlineData("葦弓のレンジャー", null, 40f, 100f, 10f, "葦弓のレ|ンジャー", false)] // else it breaks inside, leaving no letter alone
     [InlineData("沼の呪術師", null, 60f, 6f, 8f, "沼の呪術師", false)]            // a box lower than one line still holds one
     [InlineData("Expert Battle Chest", null, 50f, 12f, 10f, "Expert Ba…", true)]    // nothing fits: cut, with an ellipsis
     [InlineData("Expert Battle Chest", "Expertise", 40f, 12f, 10f, "Experti…", true)] // the short form is the one cut

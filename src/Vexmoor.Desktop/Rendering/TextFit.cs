@@ -96,7 +96,7 @@ public sealed class TextFit(UiRenderer ui)
         {
             float d = drawn(s);
             if (d >= last - 0.01f) return null; // held at the minimum: smaller asks change nothing
-            var lines = Lines(text, wrap, w, s, measure);
+            var lines = Lines(text, wrap, w, s, measure, !breakKatakana);
             // One line always has room: a box lower than the smallest size still shows its text.
             if ((!wrap || lines.Count == 1 || BlockHeight(lines.Count, d) <= h + Slack) && lines.TrueForAll(l => measure(l, s) <= w + Slack) && !SplitsAWord(text, lines, breakKatakana))
                 return new(string.Join('\n', lines), s, false);
@@ -104,10 +104,10 @@ public sealed class TextFit(UiRenderer ui)
         }
     }
 
-    static List<string> Lines(string text, bool wrap, float w, float size, Func<string, float, float> measure)
+    static List<string> Lines(string text, bool wrap, float w, float size, Func<string, float, float> measure, bool keepKatakanaWords = false)
     {
         if (!wrap) return [.. text.Split('\n')];
-        return TextLayout.Wrap(text, w, x => measure(x, size));
+        return TextLayout.Wrap(text, w, x => measure(x, size), keepKatakanaWords);
     }
 
     static float BlockHeight(int lines, float drawnSize) => drawnSize * 1.2f * lines - drawnSize * 0.2f;
@@ -143,7 +143,7 @@ public sealed class TextFit(UiRenderer ui)
 
     static bool BreaksAnywhere(char c) => (TextLayout.IsCjk(c) && !IsKatakana(c)) || (c >= 0xAC00 && c <= 0xD7A3);
 
-    static bool IsKatakana(char c) => c >= 0x30A0 && c <= 0x30FF;
+    static bool IsKatakana(char c) => TextLayout.IsKatakana(c);
 
     /// <summary>As many lines as the height holds (at least one), the last one ended with an ellipsis within the width.</summary>
     static string CutToFit(string text, bool wrap, float w, float h, float size, Func<string, float, float> measure, Func<float, float> drawn)

@@ -11,7 +11,12 @@ namespace Vexmoor.Desktop.Rendering;
 /// </summary>
 public static class TextLayout
 {
-    public static List<string> Wrap(string text, float width, Func<string, float> measure)
+    /// <summary>
+    /// The lines of <paramref name="text"/> within <paramref name="width"/>. With
+    /// <paramref name="keepKatakanaWords"/> a katakana word moves to the next line whole where it
+    /// fits there ("葦弓の|レンジャー", not "葦弓のレン|ジャー").
+    /// </summary>
+    public static List<string> Wrap(string text, float width, Func<string, float> measure, bool keepKatakanaWords = false)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
@@ -19,7 +24,7 @@ public static class TextLayout
             if (width <= 0) { lines.Add(paragraph); continue; }
             int first = lines.Count;
             var line = new StringBuilder();
-            foreach (var token in Tokens(paragraph))
+            foreach (var token in Tokens(paragraph, keepKatakanaWords))
             {
                 var rest = token;
                 if (line.Length > 0)
@@ -66,12 +71,20 @@ public static class TextLayout
         lines[i - 1] = lines[i - 1][..^1];
     }
 
-    /// <summary>Words with their trailing spaces; each CJK character is a token of its own.</summary>
-    static IEnumerable<string> Tokens(string text)
+    /// <summary>Words with their trailing spaces; each CJK character is a token of its own, or each katakana word.</summary>
+    static IEnumerable<string> Tokens(string text, bool keepKatakanaWords)
     {
         var sb = new StringBuilder();
+        var kana = new StringBuilder();
         foreach (var rune in text.EnumerateRunes())
         {
+            if (keepKatakanaWords && IsKatakana(rune.Value))
+            {
+                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
+                kana.Append(rune.ToString());
+                continue;
+            }
+            if (kana.Length > 0) { yield return kana.ToString(); kana.Clear(); }
             if (IsCjk(rune.Value))
             {
                 if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
@@ -82,8 +95,11 @@ public static class TextLayout
             if (sb.Length > 0 && sb[^1] == ' ') { yield return sb.ToString(); sb.Clear(); }
             sb.Append(rune.ToString());
         }
+        if (kana.Length > 0) yield return kana.ToString();
         if (sb.Length > 0) yield return sb.ToString();
     }
+
+    public static bool IsKatakana(int c) => c >= 0x30A0 && c <= 0x30FF;
 
     public static bool IsCjk(int c) =>
         (c >= 0x3000 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x4DBF) || (c >= 0x4E00 && c <= 0x9FFF) ||
