@@ -84,6 +84,20 @@ public sealed unsafe class GlyphTableTests : IDisposable
         Assert.Equal(plain.Y, grown.Y, 4);
     }
 
+    [Fact]
+    public void A_font_keeps_no_pixel_copy_of_its_glyphs_and_draws_the_same_without_one()
+    {
+        var font = Load(40, Points(" ?Wave日本語한"));
+        Assert.True(font.Glyphs[1].Image.Data != null, "raylib hands each glyph over with its pixels");
+        var before = GlyphTable.From(font);
+        GlyphCache.ReleaseGlyphImages(font);
+        for (int i = 0; i < font.GlyphCount; i++) Assert.True(font.Glyphs[i].Image.Data == null, $"glyph {i} still holds its pixels");
+        var after = GlyphTable.From(font);
+        Assert.Equal(before.Glyphs.ToArray(), after.Glyphs.ToArray());
+        Assert.Equal(before.Measure("Wave 日本語 한", 40, 0), after.Measure("Wave 日本語 한", 40, 0));
+        // Unloading afterwards (Dispose) frees what is left without touching the released pixels twice.
+    }
+
     public void Dispose()
     {
         foreach (var f in loaded)

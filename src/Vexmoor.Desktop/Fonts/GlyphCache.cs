@@ -73,11 +73,26 @@ public sealed unsafe class GlyphCache : IDisposable
             return;
         }
         if (loaded) Raylib.UnloadFont(font);
+        ReleaseGlyphImages(next);
         Raylib.SetTextureFilter(next.Texture, TextureFilter.Bilinear);
         font = next;
         glyphs = null;
         loaded = true;
         Rebuilds++;
+    }
+
+    /// <summary>
+    /// Frees the copy of each glyph's pixels raylib keeps beside the atlas (for drawing text into an
+    /// image on the CPU, which the game never does): text is drawn from the atlas texture alone.
+    /// The font stays valid for <see cref="Raylib.UnloadFont"/>, which skips a glyph without pixels.
+    /// </summary>
+    public static void ReleaseGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()

@@ -19,6 +19,27 @@ public static class ProcessMemory
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
+    /// <summary>
+    /// The current resident set by kind in kilobytes (RssAnon, RssFile, RssShmem): private memory
+    /// (heaps, stacks, the collector's), pages of mapped libraries and assemblies, and shared memory
+    /// (the runtime's double-mapped compiled code, the X server's picture); none without /proc.
+    /// </summary>
+    public static (long AnonymousKb, long FileKb, long SharedKb)? ResidentByKind()
+    {
+        try
+        {
+            long anonymous = -1, file = -1, shared = -1;
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anonymous = Kilobytes(line);
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kilobytes(line);
+                else if (line.StartsWith("RssShmem:", StringComparison.Ordinal)) shared = Kilobytes(line);
+            }
+            return anonymous < 0 || file < 0 || shared < 0 ? null : (anonymous, file, shared);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
     static long Kilobytes(string line) =>
         long.TryParse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), out var kb) ? kb : -1;
 }

@@ -342,6 +342,10 @@ public sealed class WindowHost : IDisposable
         if (ProcessMemory.Resident() is { } rss)
             Console.WriteLine(string.Format(inv, "memory: peak resident {0:0.0} MB, resident at exit {1:0.0} MB, managed heap {2:0.0} MB",
                 rss.PeakKb / 1024.0, rss.CurrentKb / 1024.0, GC.GetTotalMemory(false) / 1048576.0));
+        // Where the resident memory sits, so a change can be charged to the part that holds it.
+        if (ProcessMemory.ResidentByKind() is { } kinds)
+            Console.WriteLine(string.Format(inv, "resident at exit by kind: private {0:0.0} MB, mapped files {1:0.0} MB, shared {2:0.0} MB; {3} methods compiled by the JIT",
+                kinds.AnonymousKb / 1024.0, kinds.FileKb / 1024.0, kinds.SharedKb / 1024.0, System.Runtime.JitInfo.GetCompiledMethodCount()));
     }
 
     /// <summary>What the window has built on the fly: portraits, card pictures, glyph atlases (new characters).</summary>
