@@ -22,6 +22,8 @@ public class TextLayoutTests
     [InlineData("強いヒーローです", 50, "強いヒー|ローです")]
     [InlineData("報酬を受け取ろう！", 80, "報酬を受け取ろ|う！")]
     [InlineData("毎日ログインする", 70, "毎日ログイン|する")]
+    [InlineData("スキルブック10冊", 80, "スキルブック|10冊")]               // a number keeps its counter
+    [InlineData("コイン3,000枚", 80, "コイン|3,000枚")]
     [InlineData("毎日ログインする\n毎日ログインする", 70, "毎日ログイン|する|毎日ログイン|する")]
     public void Lines_fit_the_width(string text, float width, string expected)
     {

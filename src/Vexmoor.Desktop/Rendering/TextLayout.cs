@@ -6,8 +6,9 @@ namespace Vexmoor.Desktop.Rendering;
 /// Breaks a text into lines that fit a width: between words for alphabetic scripts, between
 /// any two characters for Chinese, Japanese and Korean (which do not separate words), and
 /// always at line breaks. A word longer than the width is split where it must be. Japanese line
-/// rules hold: no line starts with a long-vowel mark, a small kana or closing punctuation, and a
-/// paragraph's last character is not left alone; the characters before them move down with them.
+/// rules hold: no line starts with a long-vowel mark, a small kana or closing punctuation, a number
+/// is not parted from the counter word after it, and a paragraph's last character is not left
+/// alone; the characters before them move down with them.
 /// </summary>
 public static class TextLayout
 {
@@ -58,8 +59,18 @@ public static class TextLayout
     static void KeepLineRules(List<string> lines, int first)
     {
         for (int i = first + 1; i < lines.Count; i++)
+        {
             while (lines[i].Length > 0 && NoLineStart.Contains(lines[i][0]) && lines[i - 1].Length > 1 && IsCjk(lines[i - 1][^1]))
                 MoveDown(lines, i);
+            // A number stays with the counter word after it ("10|冊" becomes "|10冊").
+            if (lines[i].Length > 0 && IsCjk(lines[i][0]) && lines[i - 1].Length > 0 && char.IsAsciiDigit(lines[i - 1][^1]))
+            {
+                int start = lines[i - 1].Length;
+                while (start > 0 && (char.IsAsciiDigit(lines[i - 1][start - 1]) || lines[i - 1][start - 1] == ',')) start--;
+                if (start > 0 && IsCjk(lines[i - 1][start - 1]))
+                    while (lines[i - 1].Length > start) MoveDown(lines, i);
+            }
+        }
         int last = lines.Count - 1;
         if (last > first && lines[last].Length == 1 && lines[last - 1].Length >= 3 && IsCjk(lines[last][0]) && IsCjk(lines[last - 1][^1]))
             MoveDown(lines, last);
