@@ -167,7 +167,13 @@ public sealed partial class InGameManager : Behaviour
     {
         int wave = modeData.wave;
         bool boss = boardManager.isBossWave;
-        Run.After(BannerDelay, () => WaveBanner?.Invoke(wave, boss));
+        // The second counts play only: a pause must not let the banner unfold over the pause popup.
+        float left = BannerDelay;
+        Run.Wait(() =>
+        {
+            if (gameState != InGameState.PAUSE) left -= Platform.GameTime.DeltaTime;
+            return left <= 0;
+        }, () => WaveBanner?.Invoke(wave, boss));
     }
 
     internal void AdoptPendingLaunches(InGameHero hero)

@@ -178,6 +178,26 @@ public class InGameManagerTests
     }
 
     [Fact]
+    public void AWaveBannerDueDuringAPauseWaitsForThePlayToGoOn()
+    {
+        var gm = BattleFixture.Start(catalogue: Waves(BattleFixture.Tough, 2));
+        var banners = new List<int>();
+        gm.WaveBanner += (wave, _) => banners.Add(wave);
+        BattleFixture.ToFirstWave(gm);
+        gm.PuaseGame(true);
+        HeadlessDriver.StepSeconds(3);
+        Assert.Empty(banners);
+        // The banner's second is play time: it comes a second after the play goes on.
+        gm.PuaseGame(false);
+        HeadlessDriver.StepSeconds(0.8f);
+        Assert.Empty(banners);
+        HeadlessDriver.StepSeconds(0.3f);
+        Assert.Equal([1], banners);
+        HeadlessDriver.StepSeconds(3);
+        Assert.Equal([1], banners);
+    }
+
+    [Fact]
     public void ForcedFinishShowsTheResultFromAnyState()
     {
         var gm = BattleFixture.Start();
